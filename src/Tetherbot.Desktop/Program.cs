@@ -1,0 +1,38 @@
+using Tetherbot.Content.Scenes;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Platform;
+
+namespace Tetherbot.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (error != null)
+        {
+            Console.Error.WriteLine($"Tetherbot: {error}\n{DesktopOptions.Usage}");
+            return 2;
+        }
+        // Opening a window without a display kills the process outright, so say so and stop first.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Tetherbot needs a display: no DISPLAY or WAYLAND_DISPLAY is set. Run it on a desktop, or under xvfb-run.");
+            return 3;
+        }
+
+        using var engine = new Engine(new EngineOptions
+        {
+            DataDirectory = options.DataDirectory ?? DataPaths.DefaultDataDirectory(),
+            Scenes = GameScenes.BuildList(),
+        });
+        var startScene = options.Scene ?? engine.BuildList.NameAt(0);
+        if (engine.BuildList.IndexOf(startScene) < 0)
+        {
+            Console.Error.WriteLine($"Tetherbot: no scene named '{startScene}'. Scenes: {string.Join(", ", engine.BuildList.Names)}");
+            return 2;
+        }
+        new DesktopShell(engine, options).Run(startScene);
+        return 0;
+    }
+}

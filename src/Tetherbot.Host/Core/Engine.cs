@@ -1,0 +1,163 @@
+using Tetherbot.Host.Platform;
+using Tetherbot.Host.Storage;
+
+namespace Tetherbot.Host.Core;
+
+/// <summary>
+/// The host: owns the scenes, the clocks, the lifecycle and the loop. One engine is current per process;
+/// static facades (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Prefs"/>) answer from it.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private static Engine? current;
+
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+    public static bool HasCurrent => current != null;
+
+    private readonly List<EngineSystem> systems = new();
+    private readonly CallList fixedCalls = new(CallPhase.FixedStep);
+    private readonly CallList frameCalls = new(CallPhase.Frame);
+    private readonly CallList lateCalls = new(CallPhase.LateFrame);
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<Component> startBuffer = new();
+
+    internal readonly Activation Activation;
+    internal readonly RoutineRunner Routines;
+    internal readonly TimedCalls TimedCalls;
+
+    public EngineOptions Options { get; }
+    public SceneBuildList BuildList { get; }
+    public PreferenceStore Preferences { get; }
+    public Scene ActiveScene { get; private set; }
+    /// <summary>Holds the objects kept across scene loads.</summary>
+    public Scene PersistentScene { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        BuildList = Options.Scenes;
+        current = this;
+        Directory.CreateDirectory(Options.DataDirectory);
+        Log.OpenFile(Path.Combine(Options.DataDirectory, "tetherbot.log"));
+        Activation = new Activation(this);
+        Routines = new RoutineRunner(this);
+        TimedCalls = new TimedCalls(this);
+        Preferences = new PreferenceStore(Path.Combine(Options.DataDirectory, "prefs.json"));
+        PersistentScene = new Scene(this, "KeptAcrossLoads", -1);
+        ActiveScene = new Scene(this, "Untitled", -1);
+        TargetFrameRate = Options.TargetFrameRate;
+    }
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Engine = this;
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public T GetOrAddSystem<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    /// <summary>Where new objects go: the scene being built during a load, else the active scene.</summary>
+    internal Scene SceneForNewObjects => buildingScene ?? ActiveScene;
+
+    internal bool IsDeferringActivation => buildingScene != null;
+
+    /// <summary>Every object of the active and the kept scenes, depth-first.</summary>
+    public IEnumerable<SceneObject> AllLiveObjects()
+    {
+        foreach (var o in PersistentScene.AllObjects()) yield return o;
+        foreach (var o in ActiveScene.AllObjects()) yield return o;
+    }
+
+    /// <summary>Components of a type on active objects, in hierarchy order.</summary>
+    public T[] FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllLiveObjects())
+            if (o.activeInHierarchy)
+                foreach (var c in o.components)
+                    if (!c.destroyed && c is T t) list.Add(t);
+        return list.ToArray();
+    }
+
+    public IEnumerable<SceneObject> FindWithTag(string tag) => AllLiveObjects().Where(o => o.activeInHierarchy && o.tag == tag);
+
+    internal void ComponentEnabledChanged(Component c) => Activation.EnabledChanged(c);
+
+    internal void AddToCallLists(Component c)
+    {
+        var cb = c.callbacks!;
+        if (cb.FixedStep) fixedCalls.Add(c);
+        if (cb.Frame) frameCalls.Add(c);
+        if (cb.LateFrame) lateCalls.Add(c);
+    }
+
+    internal void RemoveFromCallLists(Component c)
+    {
+        fixedCalls.Remove(c);
+        frameCalls.Remove(c);
+        lateCalls.Remove(c);
+    }
+
+    internal void QueueStart(Component c) => pendingStarts.Add(c);
+
+    /// <summary>Runs the start call of every component enabled since the last flush, before its first step or frame.</summary>
+    private void FlushStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            startBuffer.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (var c in startBuffer)
+            {
+                if (c.started || !c.enabledState || c.destroyed) continue;
+                c.started = true;
+                Guard(c, "OnStart", static x => x.CallStart());
+            }
+            startBuffer.Clear();
+        }
+    }
+
+    /// <summary>Runs one component call; an exception is logged with the object and component named and the loop goes on.</summary>
+    internal void Guard(Component c, string what, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { ReportException(c, what, e); }
+    }
+
+    internal static void ReportException(Component c, string what, Exception e) =>
+        Log.Error($"{DescribeComponent(c)}.{what} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    internal static string DescribeComponent(Component c) => $"'{c.gameObject?.name}' {c.GetType().Name}";
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Application quit reaches every component, then the preferences are written.</summary>
+    public void Shutdown()
+    {
+        foreach (var o in AllLiveObjects().ToList())
+            foreach (var c in o.components.ToArray())
+                if (c.created && !c.destroyed) Guard(c, "OnQuit", static x => x.CallQuit());
+        foreach (var s in systems) s.Shutdown();
+        Preferences.Flush();
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in ActiveScene.roots.ToArray()) DestroyObjectNow(root);
+        foreach (var root in PersistentScene.roots.ToArray()) DestroyObjectNow(root);
+        foreach (var s in systems) s.SceneUnloaded();
+        Preferences.Flush();
+        if (current == this) current = null;
+        Log.CloseFile();
+    }
+}

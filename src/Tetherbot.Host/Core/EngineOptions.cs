@@ -1,0 +1,16 @@
+using Tetherbot.Host.Platform;
+
+namespace Tetherbot.Host.Core;
+
+public sealed class EngineOptions
+{
+    public string DataDirectory { get; init; } = DataPaths.DefaultDataDirectory();
+    public SceneBuildList Scenes { get; init; } = new();
+    /// <summary>The desktop shell stands in for the phone the game was made for.</summary>
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Handheld;
+    public string ApplicationIdentifier { get; init; } = "com.tetherbot.game";
+    public bool InternetReachable { get; init; } = true;
+    public int TargetFrameRate { get; init; } = 60;
+    /// <summary>Opens an http(s) address; the default hands it to the system's opener.</summary>
+    public Action<string>? UrlOpener { get; init; }
+}

@@ -1,0 +1,68 @@
+namespace Tetherbot.Host.Core;
+
+/// <summary>
+/// An object of a scene: a name, a tag, a layer, an active flag, a transform and its components.
+/// Objects made with <see cref="Template"/> belong to no scene and never run; they are copied with Instantiate.
+/// </summary>
+public sealed partial class SceneObject : EngineObject
+{
+    internal readonly List<Component> components = new();
+    private bool activeSelfFlag = true;
+    internal bool activeInHierarchyFlag;
+
+    public string tag { get; set; } = "Untagged";
+    public int layer { get; set; }
+    public Transform transform { get; }
+
+    /// <summary>The scene it lives in; null for templates.</summary>
+    public Scene? scene { get; internal set; }
+    internal Engine? Engine => scene?.Engine;
+
+    public bool activeSelf => activeSelfFlag;
+    public bool activeInHierarchy => activeInHierarchyFlag;
+    public bool IsTemplate => scene == null;
+
+    /// <summary>A new object in the scene being built, or else the active scene.</summary>
+    public SceneObject(string name = "Object") : this(name, Engine.Current.SceneForNewObjects) { }
+
+    private SceneObject(string name, Scene? scene)
+    {
+        this.name = name;
+        transform = new Transform { gameObject = this };
+        components.Add(transform);
+        this.scene = scene;
+        scene?.AddRoot(this);
+        if (scene != null && !scene.Engine.IsDeferringActivation) scene.Engine.Activation.Refresh(this);
+    }
+
+    /// <summary>An object that belongs to no scene: a template for Instantiate.</summary>
+    public static SceneObject Template(string name) => new(name, null);
+
+    internal static SceneObject CreateIn(string name, Scene? scene) => new(name, scene);
+
+    public void SetActive(bool value)
+    {
+        if (activeSelfFlag == value) return;
+        activeSelfFlag = value;
+        Engine?.Activation.Refresh(this);
+    }
+
+    /// <summary>Keeps this root object alive across scene loads.</summary>
+    public void KeepAcrossLoads()
+    {
+        var engine = Engine;
+        if (engine == null || scene == engine.PersistentScene) return;
+        transform.SetParent(null);
+        scene!.RemoveRoot(this);
+        engine.PersistentScene.AdoptTree(this);
+    }
+
+    public IEnumerable<SceneObject> Children()
+    {
+        foreach (var child in transform.children) yield return child.gameObject;
+    }
+
+    public static SceneObject? FindWithTag(string tag) => Engine.Current.FindWithTag(tag).FirstOrDefault();
+    public static SceneObject[] FindAllWithTag(string tag) => Engine.Current.FindWithTag(tag).ToArray();
+    public static SceneObject? Find(string name) => Engine.Current.AllLiveObjects().FirstOrDefault(o => o.activeInHierarchy && o.name == name);
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Tetherbot.Host.Core;
+
+/// <summary>
+/// Position, rotation and scale relative to the parent. World values are computed only when read after a change.
+/// </summary>
+public sealed class Transform : Component
+{
+    private Vector3 localPos;
+    private Quaternion localRot = Quaternion.Identity;
+    private Vector3 localScl = Vector3.One;
+    private Transform? parentTransform;
+    internal readonly List<Transform> children = new();
+
+    private bool worldDirty = true;
+    private Matrix4x4 localToWorld;
+    private Quaternion worldRot;
+
+    /// <summary>Rises on every change of this pose or an ancestor's; the physics host uses it to notice teleports.</summary>
+    internal int version;
+
+    public Transform? parent => parentTransform;
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public Transform root => parentTransform?.root ?? this;
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Maths.SafeNormalize(value); MarkDirty(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
+
+    public Vector3 localEulerAngles
+    {
+        get => Maths.ToEuler(localRot);
+        set => localRotation = Maths.Euler(value);
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => Maths.ToEuler(rotation);
+        set => rotation = Maths.Euler(value);
+    }
+
+    public Matrix4x4 localToWorldMatrix { get { Refresh(); return localToWorld; } }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 position
+    {
+        get { Refresh(); return localToWorld.Translation; }
+        set => localPosition = parentTransform == null ? value : parentTransform.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get { Refresh(); return worldRot; }
+        set => localRotation = parentTransform == null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+    }
+
+    /// <summary>World scale ignoring shear: the length of each world axis.</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var m = localToWorldMatrix;
+            return new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        }
+    }
+
+    public Vector3 forward { get => Vector3.Transform(Vector3.UnitZ, rotation); set => rotation = Maths.LookRotation(value, Vector3.UnitY); }
+    public Vector3 right { get => Vector3.Transform(Vector3.UnitX, rotation); set => rotation = Maths.FromToRotation(Vector3.UnitX, value); }
+    public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); set => rotation = Maths.FromToRotation(Vector3.UnitY, value); }
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        rotation = rot;
+        position = pos;
+    }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform) return;
+        for (var p = newParent; p != null; p = p.parentTransform)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{name}' under its own descendant.");
+
+        var worldPos = position;
+        var worldRotation = rotation;
+        var worldScale = lossyScale;
+
+        var oldScene = gameObject.scene;
+        if (parentTransform == null) oldScene?.RemoveRoot(gameObject);
+        else parentTransform.children.Remove(this);
+
+        parentTransform = newParent;
+        if (newParent == null) oldScene?.AddRoot(gameObject);
+        else
+        {
+            newParent.children.Add(this);
+            if (newParent.gameObject.scene != oldScene) gameObject.MoveToScene(newParent.gameObject.scene);
+        }
+
+        if (worldPositionStays)
+        {
+            localRot = parentTransform == null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * worldRotation);
+            var parentScale = parentTransform?.lossyScale ?? Vector3.One;
+            localScl = Maths.SafeDivide(worldScale, parentScale);
+            localPos = parentTransform == null ? worldPos : parentTransform.InverseTransformPoint(worldPos);
+        }
+        MarkDirty();
+        gameObject.Engine?.Activation.Refresh(gameObject);
+    }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+    /// <summary>Direction conversion with scale (and no translation).</summary>
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
+    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, worldToLocalMatrix);
+
+    public void Translate(Vector3 delta, bool worldSpace = false) => position += worldSpace ? delta : TransformDirection(delta);
+
+    public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
+    {
+        var q = Maths.Euler(eulerDegrees);
+        if (worldSpace) rotation = q * rotation;
+        else localRotation = localRot * q;
+    }
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldPoint, Vector3 worldUp)
+    {
+        var dir = worldPoint - position;
+        if (dir.LengthSquared() > 1e-12f) rotation = Maths.LookRotation(dir, worldUp);
+    }
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children)
+            if (c.name == childName) return c;
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parentTransform)
+            if (t == other) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.scene?.RootIndex(gameObject) ?? 0;
+
+    private void MarkDirty()
+    {
+        version++;
+        worldDirty = true;
+        foreach (var c in children) c.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        if (parentTransform == null)
+        {
+            localToWorld = local;
+            worldRot = localRot;
+        }
+        else
+        {
+            localToWorld = local * parentTransform.localToWorldMatrix;
+            worldRot = Quaternion.Normalize(parentTransform.rotation * localRot);
+        }
+        worldDirty = false;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tetherbot.Host.Rendering;
+
+public enum PrimitiveShape { Box, Sphere, Plane, Cylinder, Capsule }
