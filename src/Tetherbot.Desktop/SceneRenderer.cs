@@ -4,6 +4,8 @@ using Tetherbot.Host.Core;
 using Tetherbot.Host.Rendering;
 using HostCamera = Tetherbot.Host.Rendering.Camera;
 using HostMaterial = Tetherbot.Host.Rendering.Material;
+using HostMesh = Tetherbot.Host.Rendering.Mesh;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Tetherbot.Desktop;
 
@@ -53,7 +55,8 @@ public sealed class SceneRenderer : IDisposable
         """;
 
     private readonly Shader shader;
-    private readonly Dictionary<PrimitiveShape, Mesh> meshes = new();
+    private readonly Dictionary<HostMesh, (Mesh Gpu, int Version)> meshes = new();
+    private readonly List<DrawItem> items = new();
     private Raylib_cs.Material material;
     private readonly int sunDirLoc, sunColorLoc, ambientLoc, viewPosLoc;
 
@@ -66,11 +69,6 @@ public sealed class SceneRenderer : IDisposable
         sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
-        meshes[PrimitiveShape.Box] = Raylib.GenMeshCube(1, 1, 1);
-        meshes[PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 24, 24);
-        meshes[PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        meshes[PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 24);
-        meshes[PrimitiveShape.Capsule] = Raylib.GenMeshSphere(0.5f, 16, 16);
     }
 
     public void Draw(Engine engine)
@@ -91,26 +89,47 @@ public sealed class SceneRenderer : IDisposable
         SetLight(engine, MirrorPoint(eye));
 
         Raylib.BeginMode3D(view);
-        Rlgl.DisableBackfaceCulling();
-        foreach (var o in engine.AllLiveObjects())
-        {
-            if (!o.activeInHierarchy) continue;
-            var r = o.GetComponent<MeshRenderer>();
-            if (r == null || !r.enabled) continue;
-            Draw(r.shape, r.material, o.transform.localToWorldMatrix);
-        }
-        Rlgl.EnableBackfaceCulling();
+        items.Clear();
+        foreach (var r in engine.FindAll<Renderer>())
+            if (r.enabled) r.CollectDrawItems(items);
+        foreach (var item in items) Draw(item.Mesh, item.Material, item.World);
         Raylib.EndMode3D();
     }
 
-    private void Draw(PrimitiveShape shape, HostMaterial look, Matrix4x4 world)
+    private void Draw(HostMesh mesh, HostMaterial look, Matrix4x4 world)
     {
         var c = look.color;
         unsafe
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)(c.W * 255));
         }
-        Raylib.DrawMesh(meshes[shape], material, Matrix4x4.Transpose(world * Mirror));
+        Raylib.DrawMesh(Upload(mesh), material, Matrix4x4.Transpose(world * Mirror));
+    }
+
+    /// <summary>Uploads a mesh the first time it is drawn and again after it changes.</summary>
+    private Mesh Upload(HostMesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var known) && known.Version == mesh.version) return known.Gpu;
+        if (known.Gpu.VertexCount > 0) Raylib.UnloadMesh(known.Gpu);
+        var gpu = new Mesh(mesh.vertices.Length, mesh.triangles.Length / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocIndices();
+        mesh.vertices.CopyTo(gpu.VerticesAs<Vector3>());
+        if (mesh.normals.Length == mesh.vertices.Length) mesh.normals.CopyTo(gpu.NormalsAs<Vector3>());
+        if (mesh.uv.Length == mesh.vertices.Length) mesh.uv.CopyTo(gpu.TexCoordsAs<Vector2>());
+        // The mirror into raylib's world reverses the winding; reverse it back so front faces stay front.
+        var indices = gpu.IndicesAs<ushort>();
+        for (int i = 0; i < mesh.triangles.Length; i += 3)
+        {
+            indices[i] = (ushort)mesh.triangles[i];
+            indices[i + 1] = (ushort)mesh.triangles[i + 2];
+            indices[i + 2] = (ushort)mesh.triangles[i + 1];
+        }
+        Raylib.UploadMesh(ref gpu, false);
+        meshes[mesh] = (gpu, mesh.version);
+        return gpu;
     }
 
     private void SetLight(Engine engine, Vector3 eye)
@@ -129,7 +148,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var m in meshes.Values) Raylib.UnloadMesh(m.Gpu);
         Raylib.UnloadShader(shader);
     }
 }

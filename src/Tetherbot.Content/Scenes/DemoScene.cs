@@ -20,15 +20,15 @@ public static class DemoScene
         sun.AddComponent<DirectionalLight>();
         sun.transform.rotation = Maths.Euler(50f, -30f, 0f);
 
-        Shape("Ground", PrimitiveShape.Plane, new Vector3(0, 0, 0), new Vector3(20, 1, 20), new Vector4(0.35f, 0.42f, 0.38f, 1));
+        Shape("Ground", Mesh.Plane, new Vector3(0, 0, 0), new Vector3(20, 1, 20), new Vector4(0.35f, 0.42f, 0.38f, 1));
 
         for (int i = 0; i < 5; i++)
         {
-            var box = Shape($"Box {i}", PrimitiveShape.Box, new Vector3(-4 + i * 2, 0.5f, 2), Vector3.One, new Vector4(0.9f, 0.55f + i * 0.08f, 0.2f, 1));
+            var box = Shape($"Box {i}", Mesh.Box, new Vector3(-4 + i * 2, 0.5f, 2), Vector3.One, new Vector4(0.9f, 0.55f + i * 0.08f, 0.2f, 1));
             box.AddComponent<Spinner>().degreesPerSecond = 30f + 25f * i;
         }
 
-        var bob = Shape("Bouncing Sphere", PrimitiveShape.Sphere, new Vector3(0, 1, -1), new Vector3(1.2f), new Vector4(0.3f, 0.6f, 0.95f, 1));
+        var bob = Shape("Bouncing Sphere", Mesh.Sphere, new Vector3(0, 1, -1), new Vector3(1.2f), new Vector4(0.3f, 0.6f, 0.95f, 1));
         bob.AddComponent<Bobber>();
         bob.AddComponent<ColourCycler>();
 
@@ -37,11 +37,11 @@ public static class DemoScene
         readout.AddComponent<FrameRateReadout>();
     }
 
-    private static SceneObject Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Vector4 color)
+    private static SceneObject Shape(string name, Mesh shape, Vector3 position, Vector3 scale, Vector4 color)
     {
         var o = new SceneObject(name);
         var r = o.AddComponent<MeshRenderer>();
-        r.shape = shape;
+        r.mesh = shape;
         r.material = new Material(name, color);
         o.transform.position = position;
         o.transform.localScale = scale;

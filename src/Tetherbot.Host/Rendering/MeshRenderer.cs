@@ -1,10 +1,9 @@
-using Tetherbot.Host.Core;
-
 namespace Tetherbot.Host.Rendering;
 
-/// <summary>Draws a primitive shape with the object's world transform (unit size, scaled by the transform).</summary>
-public sealed class MeshRenderer : Component
+/// <summary>Draws one mesh with the object's world transform.</summary>
+public sealed class MeshRenderer : Renderer
 {
-    public PrimitiveShape shape = PrimitiveShape.Box;
-    public Material material = new();
+    public Mesh mesh = Mesh.Box;
+
+    public override void CollectDrawItems(List<DrawItem> into) => into.Add(new DrawItem(mesh, material, transform.localToWorldMatrix));
 }

@@ -1,3 +1,0 @@
-namespace Tetherbot.Host.Rendering;
-
-public enum PrimitiveShape { Box, Sphere, Plane, Cylinder, Capsule }
