@@ -1,0 +1,79 @@
+using System.Collections;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Testing;
+
+namespace Tetherbot.Host.Tests.Core;
+
+public class SceneLoadingTests
+{
+    private static int builds;
+
+    public sealed class Loader : Component
+    {
+        public readonly List<float> progress = new();
+        public SceneLoad? load;
+
+        public IEnumerator LoadAndWatch(string scene)
+        {
+            load = Scenes.LoadAsync(scene);
+            while (!load!.isDone)
+            {
+                progress.Add(load.progress);
+                yield return null;
+            }
+        }
+    }
+
+    private static SceneBuildList TwoScenes() => new SceneBuildList()
+        .Add("First", _ => new SceneObject("first-object").AddComponent<Loader>())
+        .Add("Second", _ => { builds++; new SceneObject("second-object"); });
+
+    [Fact]
+    public void AsyncLoadRisesToNinetyPercentThenActivatesOnItsOwn()
+    {
+        using var f = new SceneFixture(TwoScenes(), "First");
+        var loader = SceneObject.Find("first-object")!.GetComponent<Loader>()!;
+        loader.StartRoutine(loader.LoadAndWatch("Second"));
+        Assert.True(f.RunUntil(() => loader.load!.isDone, 20));
+
+        Assert.Equal(0f, loader.progress[0]);
+        Assert.Equal(0.9f, loader.progress[^1], 3);
+        Assert.True(loader.progress.Zip(loader.progress.Skip(1)).All(p => p.Second >= p.First));
+        Assert.Equal("Second", Scenes.ActiveName);
+        Assert.Equal(1, Scenes.ActiveIndex);
+        Assert.Null(SceneObject.Find("first-object"));
+        Assert.True(loader == null);
+    }
+
+    [Fact]
+    public void SyncLoadTakesEffectAtTheEndOfTheFrameAndKeepsWhatSurvives()
+    {
+        using var f = new SceneFixture(TwoScenes(), "First");
+        var kept = new SceneObject("ads");
+        kept.KeepAcrossLoads();
+        Time.timeScale = 0.5f;
+        int before = builds;
+
+        Scenes.Load(1);
+        Assert.Equal("First", Scenes.ActiveName);
+        f.Step();
+        Assert.Equal("Second", Scenes.ActiveName);
+        Assert.Equal(before + 1, builds);
+        Assert.True(kept.IsAlive);
+        Assert.Same(kept, SceneObject.Find("ads"));
+        Assert.Equal(0.5f, Time.timeScale);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsAnErrorAndChangesNothing()
+    {
+        using var f = new SceneFixture(TwoScenes(), "First");
+        Scenes.Load("Nowhere");
+        Assert.Null(Scenes.LoadAsync("Nowhere"));
+        Scenes.Load(7);
+        f.Step();
+        Assert.Equal("First", Scenes.ActiveName);
+        Assert.Contains(f.Errors, e => e.Contains("'Nowhere'"));
+        Assert.NotNull(SceneObject.Find("first-object"));
+    }
+}
