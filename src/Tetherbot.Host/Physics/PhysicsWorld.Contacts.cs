@@ -9,12 +9,14 @@ namespace Tetherbot.Host.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly struct BegunContact(ulong shape1, ulong shape2, Vector3 point, Vector3 normal)
+    private readonly struct BegunContact(ulong shape1, ulong shape2, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         public readonly ulong Shape1 = shape1, Shape2 = shape2;
         public readonly Vector3 Point = point;
         /// <summary>From the first shape's body towards the second's.</summary>
         public readonly Vector3 Normal = normal;
+        /// <summary>The first body's velocity minus the second's, before the contact was resolved.</summary>
+        public readonly Vector3 RelativeVelocity = relativeVelocity;
     }
 
     private readonly Action<Arbiter> recordContact;
@@ -32,7 +34,15 @@ public sealed partial class PhysicsWorld
             if (c.Shape1 == s1 && c.Shape2 == s2) return;
         var contact = data.Contact0;
         var point = (data.UsageMask & 1) != 0 ? (arbiter.Body1.Position + contact.RelativePosition1).ToHost() : arbiter.Body1.Position.ToHost();
-        begunContacts.Add(new BegunContact(s1, s2, point, contact.Normal.ToHost()));
+        var normal = contact.Normal.ToHost();
+        var relative = (arbiter.Body1.Velocity - arbiter.Body2.Velocity).ToHost();
+        // Keep both vectors in the order of the shape key, whichever body Jitter2 made first.
+        if (shapeOwners.TryGetValue(s1, out var first) && !ReferenceEquals(first.shape?.RigidBody, arbiter.Body1))
+        {
+            normal = -normal;
+            relative = -relative;
+        }
+        begunContacts.Add(new BegunContact(s1, s2, point, normal, relative));
     }
 
     /// <summary>Collision calls for contacts that began this step, to both objects, unless neither body is dynamic.</summary>
@@ -46,10 +56,9 @@ public sealed partial class PhysicsWorld
             var secondBody = second.shape?.RigidBody;
             if (firstBody == null || secondBody == null) continue;
             if (firstBody.MotionType != MotionType.Dynamic && secondBody.MotionType != MotionType.Dynamic) continue;
-            var relative = (firstBody.Velocity - secondBody.Velocity).ToHost();
             var normal = Maths.Normalize(contact.Normal);
-            Send(first, new Collision(second, contact.Point, -normal, relative));
-            Send(second, new Collision(first, contact.Point, normal, -relative));
+            Send(first, new Collision(second, contact.Point, -normal, contact.RelativeVelocity));
+            Send(second, new Collision(first, contact.Point, normal, -contact.RelativeVelocity));
         }
         begunContacts.Clear();
     }

@@ -81,18 +81,20 @@ public sealed partial class PhysicsWorld
         rb.driving = true;
     }
 
+    /// <summary>Forces wake the body; gravity only acts on a body that is awake, and is written so it lets the body fall asleep.</summary>
     private void ApplyVelocityChange(Rigidbody rb, float dt)
     {
         var body = rb.body!;
         var change = rb.pendingVelocityChange;
         rb.pendingVelocityChange = Vector3.Zero;
-        if (rb.useGravity && (body.IsActive || change != Vector3.Zero)) change += gravityValue * dt;
+        if (change != Vector3.Zero) body.SetActivationState(true);
+        if (rb.useGravity && body.IsActive) change += gravityValue * dt;
         if (change == Vector3.Zero) return;
         var frozen = rb.constraints;
         if (frozen.HasFlag(RigidbodyConstraints.FreezePositionX)) change.X = 0;
         if (frozen.HasFlag(RigidbodyConstraints.FreezePositionY)) change.Y = 0;
         if (frozen.HasFlag(RigidbodyConstraints.FreezePositionZ)) change.Z = 0;
-        body.Velocity += change.ToJ();
+        body.Data.Velocity += change.ToJ();
     }
 
     /// <summary>Dynamic poses go to the transforms, parents first; kinematic bodies land exactly on theirs.</summary>
