@@ -62,9 +62,12 @@ internal static class ShaderSources
             vec3 toEye = normalize(viewPos - worldPos);
             float sun = max(dot(n, -sunDirection), 0.0);
             float highlight = pow(max(dot(n, normalize(toEye - sunDirection)), 0.0), 40.0) * 0.25;
-            vec3 hemisphere = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
-            vec3 lit = base.rgb * (ambient * hemisphere * 1.5 + sunColor * sun) + sunColor * highlight * sun + skyColor * rim;
+            // Only the hue of sky and ground tints the ambient light, so a deep blue sky does not turn everything blue.
+            vec3 hemisphere = mix(groundColor / max(max(groundColor.r, groundColor.g), groundColor.b),
+                                  skyColor / max(max(skyColor.r, skyColor.g), skyColor.b), 0.5 + 0.5 * n.y);
+            vec3 tintedAmbient = ambient * mix(vec3(1.0), hemisphere, 0.35);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.08;
+            vec3 lit = base.rgb * (tintedAmbient + sunColor * sun) + sunColor * highlight * sun + skyColor * rim;
             float fog = fogAmount();
             finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
@@ -80,7 +83,7 @@ internal static class ShaderSources
             float lines = 0.6 + 0.4 * sin(worldPos.y * 55.0 - time * 7.0);
             float band = smoothstep(0.92, 1.0, fract(worldPos.y * 0.35 - time * 0.45));
             float flicker = 0.93 + 0.07 * sin(time * 37.0);
-            float glow = (0.18 + 1.3 * rim + 0.6 * band) * lines * flicker;
+            float glow = (0.35 + 1.6 * rim + 0.7 * band) * lines * flicker;
             finalColor = vec4(base.rgb * glow, clamp(glow * base.a, 0.0, 1.0) * (1.0 - fogAmount()));
         }
         """;
