@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tetherbot.Host.Core;
+using Tetherbot.Desktop.Rendering;
 using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Desktop;
