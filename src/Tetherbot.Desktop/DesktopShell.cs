@@ -48,6 +48,7 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
         finally
         {
             renderer.Dispose();
+            overlay.Dispose();
             Raylib.CloseWindow();
         }
     }
