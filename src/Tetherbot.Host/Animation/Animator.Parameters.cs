@@ -88,13 +88,16 @@ public sealed partial class Animator
             return -1;
         }
         var declared = controller.parameters[i].type;
-        if (declared != type)
+        if (declared != type && !(IsSwitch(declared) && IsSwitch(type)))
         {
             ReportOnce($"kind|{hash}|{type}", $"parameter '{controller.parameters[i].name}' is a {declared}, not a {type}; the call is ignored.");
             return -1;
         }
         return i;
     }
+
+    /// <summary>Bools and triggers are both on/off switches and can be read and written as either.</summary>
+    private static bool IsSwitch(AnimatorControllerParameterType t) => t is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger;
 
     private void Set(int index, float value)
     {
