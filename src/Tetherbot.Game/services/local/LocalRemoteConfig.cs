@@ -82,7 +82,9 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
     {
         switch (settings.forcedOutcome)
         {
-            case "cancelled": throw new OperationCanceledException("the fetch was cancelled (forcedOutcome)");
+            case "cancelled":
+                lock (gate) info = info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.None };
+                throw new OperationCanceledException("the fetch was cancelled (forcedOutcome)");
             case "pending": return;
             case "failedNoReason": Fail(FetchFailureReason.None, "the fetch failed (forcedOutcome)", default); break;
         }
