@@ -8,5 +8,6 @@ public static class GameScenes
     public static SceneBuildList BuildList() => new SceneBuildList()
         .Add("Demo", DemoScene.Build)
         .Add("RenderDemo", RenderDemoScene.Build)
-        .Add("AnimationDemo", AnimationDemoScene.Build);
+        .Add("AnimationDemo", AnimationDemoScene.Build)
+        .Add("UiDemo", UiDemoScene.Build);
 }

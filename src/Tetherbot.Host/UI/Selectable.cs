@@ -22,7 +22,12 @@ public abstract class Selectable : Component
 
     internal bool hovered, pressed, heldByKey;
 
-    public State currentState => !IsInteractable() ? State.Disabled : pressed ? State.Pressed : hovered ? State.Highlighted : State.Normal;
+    public State currentState => !IsInteractable() ? State.Disabled : LooksPressed ? State.Pressed : hovered ? State.Highlighted : State.Normal;
+
+    /// <summary>Reference: a pressed control draws this much smaller about its centre.</summary>
+    public const float PressedScale = 0.93f;
+
+    protected virtual bool LooksPressed => pressed;
 
     public Vector4 currentTint => currentState switch
     {

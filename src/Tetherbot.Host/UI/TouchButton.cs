@@ -10,6 +10,9 @@ public sealed class TouchButton : Selectable
 
     public bool isHeld { get; private set; }
 
+    /// <summary>Held from the keyboard or gamepad too, so the player sees the same button go down.</summary>
+    protected override bool LooksPressed => isHeld || VirtualInput.GetButton(buttonName);
+
     protected override void OnPointerDown(Vector2 screenPoint)
     {
         isHeld = true;

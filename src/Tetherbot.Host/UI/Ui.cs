@@ -104,11 +104,11 @@ public static class Ui
     }
 
     /// <summary>A round gameplay button holding a virtual button, marked with a letter or short word.</summary>
-    public static TouchButton RoundButton(Transform parent, string name, string buttonName, string mark, Vector4 color, float diameter = 120f)
+    public static TouchButton RoundButton(Transform parent, string name, string buttonName, string mark, Vector4 color, float diameter = 120f, float? markSize = null)
     {
         var circle = Panel(parent, name, color, diameter / 2);
         circle.rectTransform.sizeDelta = new Vector2(diameter);
-        var text = Label(circle.transform, "Mark", mark, diameter * 0.34f, color: UiPalette.TextLight);
+        var text = Label(circle.transform, "Mark", mark, markSize ?? diameter * 0.34f, color: UiPalette.TextLight);
         text.bold = true;
         text.rectTransform.Fill();
         var button = circle.AddComponent<TouchButton>();

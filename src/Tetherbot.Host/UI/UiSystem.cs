@@ -79,18 +79,28 @@ public sealed partial class UiSystem : EngineSystem
     {
         if (!o.activeInHierarchy) return;
         var rt = o.GetComponent<RectTransform>();
-        var rect = isRoot || rt == null ? parentRect : rt.Resolve(parentRect);
+        var laidOut = isRoot || rt == null ? parentRect : rt.Resolve(parentRect);
+        var control = o.GetComponent<Selectable>();
+        var rect = control?.currentState == Selectable.State.Pressed ? Shrunk(laidOut, Selectable.PressedScale) : laidOut;
         if (o.GetComponent<CanvasGroup>() is { } group)
         {
             alpha *= Math.Clamp(group.alpha, 0f, 1f);
             blocks &= group.blocksRaycasts;
         }
         var screen = rect.Scaled(scale);
+        var hit = laidOut.Scaled(scale);
         foreach (var c in o.AllComponents)
-            if (c is Graphic { enabled: true } g) into.Add(new UiDrawItem(g, screen, ColourOf(g, alpha), scale, blocks));
+            if (c is Graphic { enabled: true } g) into.Add(new UiDrawItem(g, screen, hit, ColourOf(g, alpha), scale, blocks));
 
-        if (o.GetComponent<Selectable>() is { } own && own.currentState == Selectable.State.Disabled) alpha *= own.disabledColor.W;
+        if (control?.currentState == Selectable.State.Disabled) alpha *= control.disabledColor.W;
         foreach (var child in o.Children()) Walk(child, rect, alpha, blocks, scale, into);
+    }
+
+    private static UiRect Shrunk(UiRect r, float factor)
+    {
+        var size = r.size * factor;
+        var min = r.center - size / 2;
+        return new UiRect(min.X, min.Y, size.X, size.Y);
     }
 
     private Vector4 ColourOf(Graphic g, float alpha)
@@ -108,7 +118,7 @@ public sealed partial class UiSystem : EngineSystem
         for (int i = hitList.Count - 1; i >= 0; i--)
         {
             var item = hitList[i];
-            if (item.Graphic.raycastTarget && item.BlocksRaycasts && item.ScreenRect.Contains(screenPoint)) return item.Graphic;
+            if (item.Graphic.raycastTarget && item.BlocksRaycasts && item.HitRect.Contains(screenPoint)) return item.Graphic;
         }
         return null;
     }
