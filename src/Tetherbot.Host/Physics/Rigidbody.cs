@@ -41,7 +41,7 @@ public sealed partial class Rigidbody : Component
         {
             if (!(value > 0) || !float.IsFinite(value))
             {
-                BadInput.Report(this, $"mass {value} must be positive; kept {bodyMass} kg");
+                BadInput.Report(this, "mass must be positive; the last mass is kept", value);
                 return;
             }
             bodyMass = value;
@@ -198,7 +198,7 @@ public sealed partial class Rigidbody : Component
     private float NonNegative(float value, string what)
     {
         if (value >= 0 && float.IsFinite(value)) return value;
-        BadInput.Report(this, $"{what} {value} must be zero or more; clamped to 0");
+        BadInput.Report(this, $"{what} must be zero or more; clamped to 0", value);
         return 0;
     }
 
