@@ -25,11 +25,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuProgram standard = new(HostShader.StandardName, ShaderSources.Standard);
     private readonly GpuProgram hologram = new(HostShader.HologramName, ShaderSources.Hologram);
     private readonly GpuProgram unlit = new(HostShader.UnlitName, ShaderSources.Unlit);
-    private readonly GpuProgram sky = new("Sky", ShaderSources.Sky);
     private Matrix4x4[] instances = new Matrix4x4[256];
     private BlendMode? blend;
 
-    /// <summary>3D draw calls of the last frame (sky included).</summary>
+    /// <summary>3D draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
     /// <summary>What the last frame drew.</summary>
     public DrawList LastFrame => list;
@@ -42,10 +41,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(GpuProgram.ToColor(new Vector4(list.sky.horizon, 1f)));
         if (list.camera is not { } camera) return;
 
+        SkyBackdrop.Draw(list.sky, camera, width, height);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(ToRaylib(camera));
         SetFrameUniforms((float)engine.UnscaledTime);
-        DrawSky(camera);
         foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds);
         DrawTransparent();
         Raylib.EndMode3D();
@@ -57,36 +56,18 @@ public sealed class SceneRenderer : IDisposable
         var sunDir = list.sun != null ? Maths.Normalize(list.sun.transform.forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var sunColor = list.sun != null ? list.sun.color * list.sun.intensity : Vector3.One;
         var ambient = list.sun?.ambient ?? new Vector3(0.4f);
-        foreach (var p in new[] { standard, hologram, unlit, sky })
+        foreach (var p in new[] { standard, hologram, unlit })
         {
             p.Set("viewPos", MirrorPoint(list.view.position));
             p.Set("fogColor", s.fogColor);
             p.Set("fogRange", s.fog ? new Vector2(s.fogStart, s.fogEnd) : Vector2.Zero);
             p.Set("time", time);
         }
-        foreach (var p in new[] { standard, sky })
-        {
-            p.Set("sunDirection", MirrorPoint(sunDir));
-            p.Set("sunColor", sunColor);
-            p.Set("skyColor", s.top);
-            p.Set("groundColor", s.ground);
-        }
+        standard.Set("sunDirection", MirrorPoint(sunDir));
+        standard.Set("sunColor", sunColor);
+        standard.Set("skyColor", s.top);
+        standard.Set("groundColor", s.ground);
         standard.Set("ambient", ambient);
-    }
-
-    private void DrawSky(HostCamera camera)
-    {
-        var mesh = meshes.Get(HostMesh.Sphere);
-        if (mesh == null) return;
-        // Inside a sphere just short of the far plane, drawn first and never hiding anything.
-        instances[0] = Matrix4x4.Transpose(Matrix4x4.CreateScale(camera.farClipPlane * 1.6f) * Matrix4x4.CreateTranslation(camera.transform.position) * Mirror);
-        sky.SetSurface(textures.Get(TextureGenerator.White), Vector4.One);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Raylib.DrawMeshInstanced(mesh.Value, sky.Material, instances, 1);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
     }
 
     private void DrawTransparent()
@@ -153,6 +134,6 @@ public sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
-        foreach (var p in new[] { standard, hologram, unlit, sky }) p.Dispose();
+        foreach (var p in new[] { standard, hologram, unlit }) p.Dispose();
     }
 }

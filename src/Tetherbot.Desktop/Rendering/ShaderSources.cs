@@ -95,20 +95,4 @@ internal static class ShaderSources
             finalColor = vec4(base.rgb, base.a * (1.0 - fogAmount()));
         }
         """;
-
-    /// <summary>Drawn on a sphere around the eye: horizon to zenith gradient and a glow around the sun.</summary>
-    public const string Sky = Common + """
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        void main() {
-            vec3 dir = normalize(worldPos - viewPos);
-            float up = dir.y;
-            vec3 col = up > 0.0 ? mix(fogColor, skyColor, pow(up, 0.55)) : mix(fogColor, groundColor, clamp(-up * 4.0, 0.0, 1.0));
-            float toSun = max(dot(dir, -sunDirection), 0.0);
-            col += sunColor * (pow(toSun, 600.0) * 1.5 + pow(toSun, 12.0) * 0.18);
-            finalColor = vec4(col, 1.0);
-        }
-        """;
 }
