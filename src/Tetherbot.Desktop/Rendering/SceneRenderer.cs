@@ -25,8 +25,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuProgram standard = new(HostShader.StandardName, ShaderSources.Standard);
     private readonly GpuProgram hologram = new(HostShader.HologramName, ShaderSources.Hologram);
     private readonly GpuProgram unlit = new(HostShader.UnlitName, ShaderSources.Unlit);
+    private readonly ShadowMap shadows = new();
     private Matrix4x4[] instances = new Matrix4x4[256];
     private BlendMode? blend;
+    private float shadowStrength;
+    /// <summary>How far back along its rays the sun's camera stands from the shadowed square.</summary>
+    private const float SunStandOff = 100f; // m
 
     /// <summary>3D draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -38,6 +42,7 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         int width = Raylib.GetScreenWidth(), height = Math.Max(1, Raylib.GetScreenHeight());
         list.Collect(engine, width / (float)height);
+        if (list.camera is { } seen) DrawShadows(seen);
         Raylib.ClearBackground(GpuProgram.ToColor(new Vector4(list.sky.horizon, 1f)));
         if (list.camera is not { } camera) return;
 
@@ -50,10 +55,35 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    private Vector3 SunDirection => list.sun != null ? Maths.Normalize(list.sun.transform.forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+
+    /// <summary>The opaque batches seen from the sun, over a square ahead of the camera (what the camera culled casts nothing).</summary>
+    private void DrawShadows(HostCamera camera)
+    {
+        float strength = list.sun?.shadowStrength ?? 0f;
+        shadowStrength = shadows.Valid && strength > 0f ? strength : 0f;
+        if (shadowStrength == 0f) return;
+        float side = list.sun!.shadowDistance;
+        var sunDir = SunDirection;
+        var focus = camera.transform.position + camera.transform.forward * (side * 0.35f);
+        var sun = new Camera3D
+        {
+            Position = MirrorPoint(focus - sunDir * SunStandOff),
+            Target = MirrorPoint(focus),
+            Up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY,
+            FovY = side,
+            Projection = CameraProjection.Orthographic,
+        };
+        shadows.Render(sun, 1f, 2f * SunStandOff, () =>
+        {
+            foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, shadows.Depth);
+        });
+    }
+
     private void SetFrameUniforms(float time)
     {
         var s = list.sky;
-        var sunDir = list.sun != null ? Maths.Normalize(list.sun.transform.forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var sunDir = SunDirection;
         var sunColor = list.sun != null ? list.sun.color * list.sun.intensity : Vector3.One;
         var ambient = list.sun?.ambient ?? new Vector3(0.4f);
         foreach (var p in new[] { standard, hologram, unlit })
@@ -68,6 +98,8 @@ public sealed class SceneRenderer : IDisposable
         standard.Set("skyColor", s.top);
         standard.Set("groundColor", s.ground);
         standard.Set("ambient", ambient);
+        if (shadowStrength > 0f) shadows.Bind(standard, shadowStrength);
+        else standard.Set("shadowStrength", 0f);
     }
 
     private void DrawTransparent()
@@ -96,12 +128,12 @@ public sealed class SceneRenderer : IDisposable
         blend = mode;
     }
 
-    private void DrawInstanced(HostMesh mesh, HostMaterial material, List<Matrix4x4> worlds)
+    private void DrawInstanced(HostMesh mesh, HostMaterial material, List<Matrix4x4> worlds, GpuProgram? program = null)
     {
         if (meshes.Get(mesh) is not { } gpu || worlds.Count == 0) return;
         if (instances.Length < worlds.Count) instances = new Matrix4x4[Math.Max(worlds.Count, instances.Length * 2)];
         for (int i = 0; i < worlds.Count; i++) instances[i] = Matrix4x4.Transpose(worlds[i] * Mirror);
-        var program = ProgramFor(material.shader);
+        program ??= ProgramFor(material.shader);
         program.SetSurface(textures.Get(material.mainTexture ?? TextureGenerator.White), material.color);
         program.Set("textureScale", material.mainTextureScale);
         Raylib.DrawMeshInstanced(gpu, program.Material, instances, worlds.Count);
@@ -134,6 +166,7 @@ public sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
+        shadows.Dispose();
         foreach (var p in new[] { standard, hologram, unlit }) p.Dispose();
     }
 }
