@@ -7,6 +7,7 @@ public static class BenchRunner
     {
         ["loop"] = LoopBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Run(string[] args)
