@@ -7,6 +7,8 @@ public sealed partial class UiSystem
 {
     public override void BeforeFrame()
     {
+        // A control that went away mid-press has let go already (its disabling released it).
+        if (pressedTarget is { isActiveAndEnabled: false }) pressedTarget = null;
         if (canvases.Count == 0) return;
         var p = input.Pointer;
         UpdateHover(p.Held ? pressedTarget : ControlAt(p.Position));
@@ -44,21 +46,23 @@ public sealed partial class UiSystem
         scratch.AddRange(selectables);
         foreach (var s in scratch)
         {
-            if (s.shortcutKey == Input.KeyCode.None) continue;
-            var centre = s.rectTransform.GetScreenRect().center;
-            if (input.GetKeyDown(s.shortcutKey) && !s.pressed && s.IsInteractable())
+            var key = s.shortcutKey;
+            if (key == Input.KeyCode.None) continue;
+            if (input.GetKeyDown(key) && !s.pressed && s.IsInteractable())
             {
                 s.heldByKey = true;
-                Run(s, "OnPointerDown", centre, static (x, at) => x.Press(at));
+                Run(s, "OnPointerDown", Centre(s), static (x, at) => x.Press(at));
             }
-            else if (input.GetKeyUp(s.shortcutKey) && s.heldByKey)
+            else if (input.GetKeyUp(key) && s.heldByKey)
             {
                 s.heldByKey = false;
-                if (s.pressed) Run(s, "OnPointerUp", centre, static (x, at) => x.Release(at));
-                if (s.IsInteractable()) Run(s, "OnPointerClick", centre, static (x, _) => x.Click());
+                if (s.pressed) Run(s, "OnPointerUp", Centre(s), static (x, at) => x.Release(at));
+                if (s.IsInteractable()) Run(s, "OnPointerClick", Centre(s), static (x, _) => x.Click());
             }
         }
     }
+
+    private static Vector2 Centre(Selectable s) => s.rectTransform.GetScreenRect().center;
 
     /// <summary>A control that throws is logged with its object named, and the UI goes on.</summary>
     private static void Run(Selectable s, string what, Vector2 point, Action<Selectable, Vector2> call)
