@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tetherbot.Desktop.Rendering;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
