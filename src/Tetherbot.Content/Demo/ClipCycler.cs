@@ -11,7 +11,7 @@ public sealed class ClipCycler : Component
     public float secondsPerClip = 2.5f;
     /// <summary>Seconds of cross-fade between clips.</summary>
     public float fade = 0.2f;
-    public TextLabel? label;
+    public Text? label;
     /// <summary>Start at this clip (the screenshots pick one).</summary>
     public int startIndex;
 

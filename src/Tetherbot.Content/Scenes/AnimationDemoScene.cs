@@ -41,9 +41,7 @@ public static class AnimationDemoScene
 
     private static void Showcase()
     {
-        var label = new SceneObject("Clip Name").AddComponent<TextLabel>();
-        label.position = new Vector2(24, 20);
-        label.fontSize = 32;
+        var label = Label("Clip Name", "", new Vector2(24, 20), 32);
         var robot = RobotModel.Create("Showcase Robot", RobotPaint);
         robot.GetComponent<Animator>()!.runtimeAnimatorController = RobotControllers.Showcase(ClipLibrary.All);
         var cycler = robot.AddComponent<ClipCycler>();
@@ -66,7 +64,7 @@ public static class AnimationDemoScene
         var feet = robot.AddComponent<SlopeFootPlacer>();
         feet.planePoint = top;
         feet.planeNormal = normal;
-        new SceneObject("IK Label").AddComponent<TextLabel>().Configure("foot IK on a 20° slope", new Vector2(150, 640));
+        Label("IK Label", "foot IK on a 20° slope", new Vector2(150, 640), 20);
     }
 
     private static void WallWalker()
@@ -83,14 +81,18 @@ public static class AnimationDemoScene
         var patrol = robot.AddComponent<AgentPatrol>();
         patrol.pointA = robot.transform.position;
         patrol.pointB = new Vector3(5f, 0, 2.5f);
-        new SceneObject("Agent Label").AddComponent<TextLabel>().Configure("navigation agent around a wall", new Vector2(860, 640));
+        Label("Agent Label", "navigation agent around a wall", new Vector2(860, 640), 20);
     }
 
-    private static TextLabel Configure(this TextLabel label, string text, Vector2 position)
+    private static Canvas? canvas;
+
+    /// <summary>A label whose top-left corner sits at a position measured from the top-left of the screen.</summary>
+    private static Text Label(string name, string text, Vector2 topLeft, float size)
     {
-        label.text = text;
-        label.position = position;
-        label.fontSize = 20;
+        if (canvas == null || !canvas.IsAlive) canvas = Ui.Canvas();
+        var label = Ui.Label(canvas.transform, name, text, size, TextAnchor.UpperLeft);
+        label.shadow = true;
+        label.rectTransform.Place(Anchor.TopLeft, new Vector2(topLeft.X, -topLeft.Y), new Vector2(1000, size * 1.6f));
         return label;
     }
 
