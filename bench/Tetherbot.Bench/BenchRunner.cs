@@ -7,6 +7,8 @@ public static class BenchRunner
     {
         ["loop"] = LoopBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
+        ["ui"] = UiBench.Run,
     };
 
     public static int Run(string[] args)

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Raylib_cs;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Rendering;
+using HostCamera = Tetherbot.Host.Rendering.Camera;
+using HostMaterial = Tetherbot.Host.Rendering.Material;
+using HostMesh = Tetherbot.Host.Rendering.Mesh;
+using HostShader = Tetherbot.Host.Rendering.Shader;
+
+namespace Tetherbot.Desktop.Rendering;
+
+/// <summary>
+/// Draws the host's draw list through the main camera: the sky, then every opaque batch as one instanced
+/// call, then transparent items far to near without writing depth.
+/// The game's world has +X to the right when looking along +Z; raylib's is the mirror image, so every
+/// instance matrix and the camera are mirrored in X on the way in.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
+
+    private readonly DrawList list = new();
+    private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new();
+    private readonly GpuProgram standard = new(HostShader.StandardName, ShaderSources.Standard);
+    private readonly GpuProgram hologram = new(HostShader.HologramName, ShaderSources.Hologram);
+    private readonly GpuProgram unlit = new(HostShader.UnlitName, ShaderSources.Unlit);
+    private readonly ShadowMap shadows = new();
+    private Matrix4x4[] instances = new Matrix4x4[256];
+    private BlendMode? blend;
+    private float shadowStrength;
+    /// <summary>How far back along its rays the sun's camera stands from the shadowed square.</summary>
+    private const float SunStandOff = 100f; // m
+
+    /// <summary>3D draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>What the last frame drew.</summary>
+    public DrawList LastFrame => list;
+
+    public void Draw(Engine engine)
+    {
+        DrawCalls = 0;
+        int width = Raylib.GetScreenWidth(), height = Math.Max(1, Raylib.GetScreenHeight());
+        list.Collect(engine, width / (float)height);
+        if (list.camera is { } seen) DrawShadows(seen);
+        Raylib.ClearBackground(GpuProgram.ToColor(new Vector4(list.sky.horizon, 1f)));
+        if (list.camera is not { } camera) return;
+
+        SkyBackdrop.Draw(list.sky, camera, width, height);
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        Raylib.BeginMode3D(ToRaylib(camera));
+        SetFrameUniforms((float)engine.UnscaledTime);
+        foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds);
+        DrawTransparent();
+        Raylib.EndMode3D();
+    }
+
+    private Vector3 SunDirection => list.sun != null ? Maths.Normalize(list.sun.transform.forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+
+    /// <summary>The opaque batches seen from the sun, over a square ahead of the camera (what the camera culled casts nothing).</summary>
+    private void DrawShadows(HostCamera camera)
+    {
+        float strength = list.sun?.shadowStrength ?? 0f;
+        shadowStrength = shadows.Valid && strength > 0f ? strength : 0f;
+        if (shadowStrength == 0f) return;
+        float side = list.sun!.shadowDistance;
+        var sunDir = SunDirection;
+        var focus = camera.transform.position + camera.transform.forward * (side * 0.35f);
+        var sun = new Camera3D
+        {
+            Position = MirrorPoint(focus - sunDir * SunStandOff),
+            Target = MirrorPoint(focus),
+            Up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY,
+            FovY = side,
+            Projection = CameraProjection.Orthographic,
+        };
+        shadows.Render(sun, 1f, 2f * SunStandOff, () =>
+        {
+            foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, shadows.Depth);
+        });
+    }
+
+    private void SetFrameUniforms(float time)
+    {
+        var s = list.sky;
+        var sunDir = SunDirection;
+        var sunColor = list.sun != null ? list.sun.color * list.sun.intensity : Vector3.One;
+        var ambient = list.sun?.ambient ?? new Vector3(0.4f);
+        foreach (var p in new[] { standard, hologram, unlit })
+        {
+            p.Set("viewPos", MirrorPoint(list.view.position));
+            p.Set("fogColor", s.fogColor);
+            p.Set("fogRange", s.fog ? new Vector2(s.fogStart, s.fogEnd) : Vector2.Zero);
+            p.Set("time", time);
+        }
+        standard.Set("sunDirection", MirrorPoint(sunDir));
+        standard.Set("sunColor", sunColor);
+        standard.Set("skyColor", s.top);
+        standard.Set("groundColor", s.ground);
+        standard.Set("ambient", ambient);
+        if (shadowStrength > 0f) shadows.Bind(standard, shadowStrength);
+        else standard.Set("shadowStrength", 0f);
+    }
+
+    private void DrawTransparent()
+    {
+        if (list.transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        var one = new List<Matrix4x4>(1) { Matrix4x4.Identity };
+        foreach (var item in list.transparent)
+        {
+            SetBlend(item.Material.shader.blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            one[0] = item.World;
+            if (item.Material.shader.doubleSided) Rlgl.DisableBackfaceCulling();
+            DrawInstanced(item.Mesh, item.Material, one);
+            if (item.Material.shader.doubleSided) Rlgl.EnableBackfaceCulling();
+        }
+        if (blend != null) Raylib.EndBlendMode();
+        blend = null;
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetBlend(BlendMode mode)
+    {
+        if (blend == mode) return;
+        if (blend != null) Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(mode);
+        blend = mode;
+    }
+
+    private void DrawInstanced(HostMesh mesh, HostMaterial material, List<Matrix4x4> worlds, GpuProgram? program = null)
+    {
+        if (meshes.Get(mesh) is not { } gpu || worlds.Count == 0) return;
+        if (instances.Length < worlds.Count) instances = new Matrix4x4[Math.Max(worlds.Count, instances.Length * 2)];
+        for (int i = 0; i < worlds.Count; i++) instances[i] = Matrix4x4.Transpose(worlds[i] * Mirror);
+        program ??= ProgramFor(material.shader);
+        program.SetSurface(textures.Get(material.mainTexture ?? TextureGenerator.White), material.color);
+        program.Set("textureScale", material.mainTextureScale);
+        Raylib.DrawMeshInstanced(gpu, program.Material, instances, worlds.Count);
+        DrawCalls++;
+    }
+
+    private GpuProgram ProgramFor(HostShader shader) => shader.lighting switch
+    {
+        ShaderLighting.Hologram => hologram,
+        ShaderLighting.Unlit => unlit,
+        _ => standard,
+    };
+
+    private static Camera3D ToRaylib(HostCamera camera)
+    {
+        var eye = camera.transform.position;
+        return new Camera3D
+        {
+            Position = MirrorPoint(eye),
+            Target = MirrorPoint(eye + camera.transform.forward),
+            Up = MirrorPoint(camera.transform.up),
+            FovY = camera.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    private static Vector3 MirrorPoint(Vector3 p) => new(-p.X, p.Y, p.Z);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        shadows.Dispose();
+        foreach (var p in new[] { standard, hologram, unlit }) p.Dispose();
+    }
+}
