@@ -45,6 +45,36 @@ public sealed partial class PhysicsWorld
         begunContacts.Add(new BegunContact(s1, s2, point, normal, relative));
     }
 
+    private int seenLayerRules;
+    private readonly List<Arbiter> droppedContacts = new();
+
+    /// <summary>The broad phase asks about a pair only when it first meets; contacts between layers now ignored are dropped here.</summary>
+    private void DropIgnoredContacts()
+    {
+        if (seenLayerRules == layerCollisions.version) return;
+        seenLayerRules = layerCollisions.version;
+        foreach (var rb in bodies)
+            foreach (var arbiter in rb.body!.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (shapeOwners.TryGetValue(data.Key.Key1, out var a) && shapeOwners.TryGetValue(data.Key.Key2, out var b) &&
+                    !layerCollisions.Collide(a.gameObject.layer, b.gameObject.layer) && !droppedContacts.Contains(arbiter))
+                    droppedContacts.Add(arbiter);
+            }
+        foreach (var arbiter in droppedContacts)
+        {
+            Wake(arbiter.Body1);
+            Wake(arbiter.Body2);
+            world.Remove(arbiter);
+        }
+        droppedContacts.Clear();
+    }
+
+    private static void Wake(RigidBody body)
+    {
+        if (body.MotionType != MotionType.Static) body.SetActivationState(true);
+    }
+
     /// <summary>Collision calls for contacts that began this step, to both objects, unless neither body is dynamic.</summary>
     private void DeliverCollisions()
     {
@@ -96,6 +126,7 @@ public sealed partial class PhysicsWorld
                 if (proxy is not RigidBodyShape other || other is not IColliderShape owned) continue;
                 var otherBody = other.RigidBody!;
                 if (ReferenceEquals(otherBody, body) || (!carried && owned.Owner.carrier == null)) continue;
+                if (!layerCollisions.Collide(trigger.gameObject.layer, owned.Owner.gameObject.layer)) continue;
                 if (!NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
                 var pair = new ColliderPair(trigger, owned.Owner);
                 if (overlapping.Add(pair)) overlapList.Add(pair);

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
         FlushChanges();
         PrepareBodies(fixedDelta);
         BuildJoints();
+        DropIgnoredContacts();
         world.Step(fixedDelta, multiThread: ActiveBodyCount() >= ThreadedStepBodies);
         WriteBack();
         DeliverTriggers();

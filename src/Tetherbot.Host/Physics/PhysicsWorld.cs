@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<ConfigurableJoint> joints = new();
     /// <summary>Contacts name shapes by id; this finds the collider behind each.</summary>
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    internal readonly LayerCollisions layerCollisions = new();
     private int seenHierarchy = -1;
     private int nextSerial = 1;
     private Vector3 gravityValue = new(0, -9.81f, 0);
@@ -41,7 +42,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         world = new World { Gravity = JVector.Zero };
-        world.BroadPhaseFilter = new TriggerPairFilter();
+        world.BroadPhaseFilter = new PairFilter(layerCollisions);
         recordContact = RecordContact;
         rayPreFilter = AcceptForQuery;
         rayPostFilter = static r => r.Lambda > 0;
