@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> candidates = new();
     private HashSet<ColliderPair> overlapping = new(), wasOverlapping = new();
     private List<ColliderPair> overlapList = new(), wasOverlapList = new();
+    private readonly List<Arbiter> droppedContacts = new();
+    private int seenLayerRules;
 
     /// <summary>Raised by Jitter2 inside the step, on both bodies; only noted here, delivered after the step.</summary>
     private void RecordContact(Arbiter arbiter)
@@ -44,9 +46,6 @@ public sealed partial class PhysicsWorld
         }
         begunContacts.Add(new BegunContact(s1, s2, point, normal, relative));
     }
-
-    private int seenLayerRules;
-    private readonly List<Arbiter> droppedContacts = new();
 
     /// <summary>The broad phase asks about a pair only when it first meets; contacts between layers now ignored are dropped here.</summary>
     private void DropIgnoredContacts()

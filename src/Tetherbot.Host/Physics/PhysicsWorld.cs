@@ -48,6 +48,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         rayPostFilter = static r => r.Lambda > 0;
     }
 
+    /// <summary>Jitter2 keeps its bodies and contacts in unmanaged buffers; they go with the engine.</summary>
+    public override void EngineDisposed() => world.Dispose();
+
     internal static PhysicsWorld For(SceneObject o) => (o.Engine ?? Engine.Current).GetOrAddSystem<PhysicsWorld>();
 
     public static PhysicsWorld Current => Engine.Current.GetOrAddSystem<PhysicsWorld>();
