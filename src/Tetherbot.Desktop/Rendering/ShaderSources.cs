@@ -58,7 +58,7 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform float shadowStrength;
-        // Share of the sun that reaches this point: 3×3 samples of the sun's depth map soften the edge.
+        // Share of the sun that reaches this point: four samples of the sun's depth map soften the edge.
         float sunlit(float facing) {
             if (shadowStrength <= 0.0) return 1.0;
             vec4 ls = lightVP * vec4(worldPos, 1.0);
@@ -66,11 +66,11 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0012, 0.0003, facing);
             vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(x, y) * texel).r);
-            return mix(1.0, lit / 9.0, shadowStrength);
+            float lit = step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.7, -0.7) * texel).r)
+                      + step(p.z - bias, texture(shadowMap, p.xy + vec2(0.7, -0.7) * texel).r)
+                      + step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.7, 0.7) * texel).r)
+                      + step(p.z - bias, texture(shadowMap, p.xy + vec2(0.7, 0.7) * texel).r);
+            return mix(1.0, lit * 0.25, shadowStrength);
         }
         void main() {
             vec4 base = texture(texture0, uv) * colDiffuse * tint;
