@@ -6,7 +6,9 @@ public static class BenchRunner
     private static readonly Dictionary<string, Action> Benchmarks = new()
     {
         ["loop"] = LoopBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["ui"] = UiBench.Run,
     };
 
     public static int Run(string[] args)

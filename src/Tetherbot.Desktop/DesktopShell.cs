@@ -1,6 +1,8 @@
 using Raylib_cs;
-using Tetherbot.Host.Core;
 using Tetherbot.Desktop.Rendering;
+using Tetherbot.Host.Audio;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Desktop;
@@ -21,6 +23,9 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
 
         var renderer = new SceneRenderer();
         var overlay = new UiDrawer();
+        using var audio = new DesktopAudio();
+        InputSystem.Of(engine).Backend = new DesktopInput();
+        AudioSystem.Of(engine).Backend = audio;
         try
         {
             engine.LoadSceneNow(startScene);
@@ -48,6 +53,7 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
         finally
         {
             renderer.Dispose();
+            overlay.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -24,6 +24,12 @@ public sealed class PreferenceStore
 
     public string FilePath => path;
 
+    /// <summary>A key was written, changed or not (for tests that check what is written in what order).</summary>
+    public event Action<string>? KeyWritten;
+
+    /// <summary>The store was written to disk.</summary>
+    public event Action? Saved;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (gate) return ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -36,6 +42,7 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value)
     {
+        KeyWritten?.Invoke(key);
         lock (gate)
         {
             strings.Remove(key);
@@ -47,6 +54,7 @@ public sealed class PreferenceStore
 
     public void SetString(string key, string value)
     {
+        KeyWritten?.Invoke(key);
         lock (gate)
         {
             ints.Remove(key);
@@ -87,6 +95,7 @@ public sealed class PreferenceStore
         }
         try { AtomicFile.WriteAllBytes(path, bytes); }
         catch (Exception e) { Log.Error($"Could not write preferences to '{path}': {e.Message}"); }
+        Saved?.Invoke();
     }
 
     /// <summary>Writes only if something changed since the last write.</summary>

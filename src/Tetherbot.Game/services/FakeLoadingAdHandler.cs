@@ -1,0 +1,51 @@
+using System.Collections;
+using Tetherbot.Host.Core;
+
+namespace Tetherbot.Game.Services;
+
+/// <summary>
+/// A loading-style screen put in front of a transition: a banner and a native ad, a continue button after a
+/// delay of real time, and the opener's callback when the screen is hidden.
+/// </summary>
+public sealed class FakeLoadingAdHandler : Component
+{
+    private const int AdIndex = 12;
+
+    public List<Action> showActions = new();
+    public List<Action> hideActions = new();
+    public SceneObject? nativeAD_GB;
+    public float timeToEnable_Cross_BTN = 3f; // s of real time
+    public SceneObject? tapToContinue_BTN;
+    /// <summary>Set by the screen that opens this one, after showing it; run on every close and kept.</summary>
+    public Action? previousAds_Function;
+    public int nativeIndex;
+
+    protected override void OnEnable()
+    {
+        tapToContinue_BTN?.SetActive(false);
+        if (ZebAdsManager.Instance) ZebAdsManager.Instance!.ShowBanner(AdIndex);
+        if (ZebAdsManager.Instance)
+        {
+            ZebAdsManager.Instance!.ShowNativeAds(nativeAD_GB!, AdIndex);
+            nativeIndex = AdIndex;
+        }
+        foreach (var action in showActions) action();
+        StartRoutine(ShowContinueButton());
+    }
+
+    /// <summary>Closing always restores the time scale, whatever the show actions did to it.</summary>
+    protected override void OnDisable()
+    {
+        Time.timeScale = 1f;
+        foreach (var action in hideActions) action();
+        if (ZebAdsManager.Instance) ZebAdsManager.Instance!.HideBanner();
+        if (ZebAdsManager.Instance) ZebAdsManager.Instance!.HideNativeAds(nativeIndex);
+        previousAds_Function?.Invoke();
+    }
+
+    private IEnumerator ShowContinueButton()
+    {
+        yield return new WaitRealSeconds(timeToEnable_Cross_BTN);
+        tapToContinue_BTN?.SetActive(true);
+    }
+}

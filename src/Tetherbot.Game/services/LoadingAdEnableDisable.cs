@@ -1,0 +1,35 @@
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Platform;
+
+namespace Tetherbot.Game.Services;
+
+/// <summary>Puts a banner and a native ad on a loading image for as long as it is shown.</summary>
+public sealed class LoadingAdEnableDisable : Component
+{
+    private const int AdIndex = 0;
+
+    public SceneObject? NativeAdGameObjForLoading;
+
+    protected override void OnEnable()
+    {
+        if (NativeAdGameObjForLoading)
+        {
+            NativeAdGameObjForLoading!.SetActive(true);
+            OutsideServices.Ads.ShowNativeAd(NativeAdGameObjForLoading, AdIndex);
+        }
+        ZebAdsManager.Instance!.HideBanner();
+        ZebAdsManager.Instance.ShowBanner(AdIndex);
+        Log.Info("LoadingAdEnableDisable: ShowBanner");
+    }
+
+    protected override void OnDisable()
+    {
+        if (NativeAdGameObjForLoading)
+        {
+            NativeAdGameObjForLoading!.SetActive(false);
+            ZebAdsManager.Instance!.HideNativeAds(AdIndex);
+        }
+        ZebAdsManager.Instance!.HideBanner();
+        Log.Info("LoadingAdEnableDisable: HideBanner");
+    }
+}

@@ -1,0 +1,137 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Platform;
+using Tetherbot.Host.Storage;
+
+namespace Tetherbot.Game.Services;
+
+/// <summary>
+/// Addresses, identifiers and the behaviour of the local outside services, kept in settings.json in the data
+/// directory. Written with the defaults on first run, so a player or a test can see and change every value.
+/// </summary>
+public sealed class Settings
+{
+    public const string FileName = "settings.json";
+
+    public string privacyPolicyUrl { get; set; } = "https://tetherbot.example/privacy";
+    public string developerPageUrl { get; set; } = "https://tetherbot.example/developer";
+    /// <summary>The game's store page is this followed by the application identifier.</summary>
+    public string storePagePrefix { get; set; } = "https://tetherbot.example/store/";
+    public string leaderboardId { get; set; } = "leaderboard_top_player";
+    public AdSettings ads { get; set; } = new();
+    public RemoteConfigSettings remoteConfig { get; set; } = new();
+    public AnalyticsSettings analytics { get; set; } = new();
+    public LeaderboardSettings leaderboard { get; set; } = new();
+
+    internal static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+    };
+
+    private static (Engine Engine, Settings Value)? current;
+
+    /// <summary>The settings of this run: read once per engine from its data directory.</summary>
+    public static Settings Current
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (current is not { } c || c.Engine != engine) current = (engine, Load(Path.Combine(engine.Options.DataDirectory, FileName)));
+            return current.Value.Value;
+        }
+    }
+
+    /// <summary>The file's settings; a missing file gets the defaults written, an unreadable one is set aside first.</summary>
+    public static Settings Load(string path)
+    {
+        if (File.Exists(path))
+        {
+            try { return JsonSerializer.Deserialize<Settings>(File.ReadAllBytes(path), Json) ?? throw new JsonException("the file holds null"); }
+            catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+            {
+                AtomicFile.SetAsideBad(path, e.Message);
+            }
+            catch (IOException e)
+            {
+                Log.Error($"Could not read '{path}': {e.Message}. Went on with the default settings.");
+                return new Settings();
+            }
+        }
+        var defaults = new Settings();
+        try { AtomicFile.WriteAllText(path, JsonSerializer.Serialize(defaults, Json)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not write '{path}': {e.Message}"); }
+        return defaults;
+    }
+}
+
+public sealed class AdSettings
+{
+    /// <summary>The ad account's identifiers: application key and publisher account.</summary>
+    public string appKey { get; set; } = "tetherbot-house-ads";
+    public string accountId { get; set; } = "house-0001";
+    /// <summary>Share of requests that get an ad, 0 to 1.</summary>
+    public double fillRate { get; set; } = 1.0;
+    /// <summary>Every request fails, as if the network behind the service were down.</summary>
+    public bool failAll { get; set; }
+    public int randomSeed { get; set; } = 1;
+    public float initializeDelaySeconds { get; set; } = 0.5f;      // s of real time
+    public float rewardedLoadSeconds { get; set; } = 1.0f;         // s of real time
+    public float rewardedVideoSeconds { get; set; } = 5.0f;        // s of real time, the countdown
+    public float interstitialCloseDelaySeconds { get; set; } = 2.0f; // s of real time before the close control
+    public float bannerRefreshSeconds { get; set; } = 30f;         // s of real time
+    public List<AdPlacement> placements { get; set; } = AdPlacement.Defaults();
+}
+
+public enum AdFormat { Banner, BigBanner, Interstitial, Native, Icon, Rewarded }
+
+/// <summary>Where the index of one format is shown: a size and an anchor on the 1280×720 canvas.</summary>
+public sealed class AdPlacement
+{
+    public AdFormat format { get; set; }
+    public int index { get; set; }
+    public int width { get; set; }   // px of the reference canvas
+    public int height { get; set; }  // px of the reference canvas
+    public AdAnchor position { get; set; } = AdAnchor.Top;
+
+    public static List<AdPlacement> Defaults()
+    {
+        var list = new List<AdPlacement>();
+        foreach (var i in new[] { 0, 1, 2, 3, 4, 5, 6, 8, 9, 12 }) list.Add(new() { format = AdFormat.Interstitial, index = i, position = AdAnchor.Center });
+        // The strip sits at the top and the rectangle at the left edge, clear of the stick and buttons below.
+        foreach (var i in new[] { 0, 1, 6, 12 }) list.Add(new() { format = AdFormat.Banner, index = i, width = 728, height = 90, position = AdAnchor.Top });
+        list.Add(new() { format = AdFormat.BigBanner, index = 0, width = 300, height = 250, position = AdAnchor.Left });
+        foreach (var i in new[] { 0, 1, 12 }) list.Add(new() { format = AdFormat.Native, index = i });
+        list.Add(new() { format = AdFormat.Icon, index = 0, width = 96, height = 96, position = AdAnchor.TopRight });
+        foreach (var i in new[] { 4, 11 }) list.Add(new() { format = AdFormat.Rewarded, index = i, position = AdAnchor.Center });
+        return list;
+    }
+}
+
+public enum AdAnchor { Top, Bottom, Left, Right, Center, TopLeft, TopRight, BottomLeft, BottomRight }
+
+public sealed class RemoteConfigSettings
+{
+    public float fetchDelaySeconds { get; set; } = 0.3f;            // s before a fetch completes
+    /// <summary>A fetch from the server sooner than this after the previous one is throttled.</summary>
+    public float minimumFetchIntervalSeconds { get; set; } = 60f;   // s
+    /// <summary>For tests and demos: "cancelled", "failedNoReason" or "pending" forces that outcome.</summary>
+    public string forcedOutcome { get; set; } = "";
+}
+
+public sealed class AnalyticsSettings
+{
+    /// <summary>Every send throws, to show that the game goes on without analytics.</summary>
+    public bool throwOnSend { get; set; }
+}
+
+public sealed class LeaderboardSettings
+{
+    public bool signedIn { get; set; } = true;
+    public string playerName { get; set; } = "Player";
+    /// <summary>Every report fails, to show the failure path.</summary>
+    public bool failReports { get; set; }
+}

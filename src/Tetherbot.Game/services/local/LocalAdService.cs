@@ -1,0 +1,86 @@
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Platform;
+
+namespace Tetherbot.Game.Services.Local;
+
+/// <summary>
+/// The local ad mediation service: house ads drawn by the window, every outcome raised as the service's
+/// events on the main thread, a fill rate and a failure switch from the settings. It never touches the network.
+/// </summary>
+public sealed partial class LocalAdService : IAdMediationService
+{
+    private readonly LocalServices services;
+    private readonly Random random;
+    private double initializeAt = double.NaN;
+
+    public LocalAdService(LocalServices services)
+    {
+        this.services = services;
+        random = new Random(Settings.randomSeed);
+    }
+
+    private AdSettings Settings => services.Settings.ads;
+
+    public bool IsInitialized { get; private set; }
+    public bool PersonalisedAds { get; private set; }
+
+    public void Initialize(bool personalisedAdsAllowed)
+    {
+        PersonalisedAds = personalisedAdsAllowed;
+        if (IsInitialized || !double.IsNaN(initializeAt)) return;
+        Log.Info($"Ads: initialising account {Settings.accountId} ({(personalisedAdsAllowed ? "personalised" : "non-personalised")} ads)");
+        initializeAt = services.Now + Settings.initializeDelaySeconds;
+    }
+
+    /// <summary>Advances the service's clocks; called at the start of each frame with real time.</summary>
+    internal void Tick(double now)
+    {
+        if (!IsInitialized && !double.IsNaN(initializeAt) && now >= initializeAt)
+        {
+            IsInitialized = true;
+            Raise(() => InitializationSucceeded);
+        }
+        TickRewardedLoads(now);
+        TickBanners(now);
+        TickIcons(now);
+        TickFullWindow(now);
+    }
+
+    /// <summary>Whether a request of this format and index gets an ad; logs why not.</summary>
+    private bool Fills(AdFormat format, int index, out AdPlacement placement)
+    {
+        placement = Settings.placements.FirstOrDefault(p => p.format == format && p.index == index)!;
+        string? why = !IsInitialized ? "the service is not initialised"
+            : placement == null ? "the index is not configured"
+            : Settings.failAll ? "requests fail (failAll is set)"
+            : random.NextDouble() >= Settings.fillRate ? "no fill"
+            : null;
+        if (why == null) return true;
+        Log.Info($"Ads: {format} {index} not shown: {why}");
+        return false;
+    }
+
+    /// <summary>Events reach their handlers on the main thread at the start of the next frame, never inside the request.</summary>
+    private void Raise(Func<Action?> handlers) => services.Post(() => handlers()?.Invoke());
+
+    /// <summary>Every house ad on screen, in drawing order: banners, natives and icons, then the full-window one.</summary>
+    public IReadOnlyList<AdOverlay> Overlays()
+    {
+        var list = new List<AdOverlay>();
+        AddBannerOverlays(list);
+        AddHeldOverlays(list);
+        AddFullWindowOverlay(list);
+        return list;
+    }
+
+    private void OpenAdvertisedPage() =>
+        Application.OpenURL(services.Settings.storePagePrefix + (Engine.HasCurrent ? Application.identifier : ""));
+
+    public event Action? InitializationSucceeded;
+    public event Action? InterstitialShown, InterstitialFailedToShow, InterstitialClosed, InterstitialClicked;
+    public event Action? RewardedVideoLoaded, RewardedVideoFailedToLoad, RewardedVideoShown, RewardedVideoFailedToShow,
+        RewardedVideoCompleted, RewardedVideoClosed, RewardedVideoClicked;
+    public event Action? BannerShown, BannerFailedToShow, BannerClicked, BannerRefreshed;
+    public event Action? IconAdShown, IconAdFailedToShow, IconAdClosed, IconAdClicked, IconAdRefreshed;
+    public event Action? NativeAdShown, NativeAdFailedToShow;
+}

@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Tetherbot.Host.Platform;
+using Tetherbot.Host.Storage;
+
+namespace Tetherbot.Game.Services.Local;
+
+/// <summary>
+/// The local leaderboard: every board keeps each player's best score in leaderboard.json, highest first
+/// (the earlier of equal scores ahead). Answers arrive on the main thread.
+/// </summary>
+public sealed class LocalLeaderboard : ILeaderboardService
+{
+    public const string FileName = "leaderboard.json";
+
+    public sealed record Entry(string player, long score, DateTime time);
+
+    private readonly LocalServices services;
+    private readonly string path;
+    private Dictionary<string, List<Entry>>? boards;
+
+    public LocalLeaderboard(LocalServices services)
+    {
+        this.services = services;
+        path = Path.Combine(services.DataDirectory, FileName);
+    }
+
+    private LeaderboardSettings Settings => services.Settings.leaderboard;
+
+    public bool IsSignedIn => Settings.signedIn;
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> completed)
+    {
+        bool ok = Record(score, leaderboardId);
+        services.Post(() => completed(ok));
+    }
+
+    public IReadOnlyList<Entry> Board(string leaderboardId) =>
+        Boards().TryGetValue(leaderboardId, out var list) ? list.ToArray() : [];
+
+    private bool Record(long score, string leaderboardId)
+    {
+        string? why = Settings.failReports ? "reports fail (failReports is set)"
+            : !IsSignedIn ? "the player is not signed in"
+            : !Application.internetReachable ? "there is no network"
+            : string.IsNullOrEmpty(leaderboardId) ? "no leaderboard is named"
+            : null;
+        if (why != null)
+        {
+            Log.Info($"Leaderboard: score {score} not reported: {why}");
+            return false;
+        }
+        var list = Boards().TryGetValue(leaderboardId, out var l) ? l : Boards()[leaderboardId] = new List<Entry>();
+        var best = list.FindIndex(e => e.player == Settings.playerName);
+        if (best >= 0 && list[best].score >= score) return true;
+        if (best >= 0) list.RemoveAt(best);
+        list.Add(new Entry(Settings.playerName, score, DateTime.UtcNow));
+        list.Sort((a, b) => b.score != a.score ? b.score.CompareTo(a.score) : a.time.CompareTo(b.time));
+        try { AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(boards, Services.Settings.Json)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write '{path}': {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
+    private Dictionary<string, List<Entry>> Boards()
+    {
+        if (boards != null) return boards;
+        boards = new Dictionary<string, List<Entry>>();
+        if (!File.Exists(path)) return boards;
+        try
+        {
+            var read = JsonSerializer.Deserialize<Dictionary<string, List<Entry?>?>>(File.ReadAllBytes(path), Services.Settings.Json);
+            foreach (var (id, list) in read ?? [])
+                boards[id] = list?.Where(e => e is { player: not null }).Select(e => e!).ToList() ?? [];
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException) { AtomicFile.SetAsideBad(path, e.Message); }
+        catch (IOException e) { Log.Error($"Could not read '{path}': {e.Message}"); }
+        return boards;
+    }
+}

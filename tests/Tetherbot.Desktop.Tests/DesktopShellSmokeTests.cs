@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Tetherbot.Desktop.Tests;
+
+/// Runs the real executable, because the window can only be judged by what it puts on screen.
+public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
+{
+    static readonly string ShellDll = Path.Combine(AppContext.BaseDirectory, "Tetherbot.Desktop.dll");
+
+    [Fact]
+    public void The_demo_scene_draws_a_picture_that_is_not_one_colour()
+    {
+        if (!HasDisplay())
+        {
+            output.WriteLine("Skipped: no DISPLAY or WAYLAND_DISPLAY; run the tests under xvfb-run to include the window test.");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("tetherbot-smoke-").FullName;
+        var shot = Path.Combine(dir, "demo.png");
+
+        var (code, log) = RunShell(dir, "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", dir);
+
+        Assert.True(code == 0, $"the shell exited with {code}:\n{log}");
+        Assert.True(File.Exists(shot), $"no screenshot was written:\n{log}");
+        Assert.True(DistinctColours(shot, atMost: 8) > 1, "the screenshot is a single colour");
+    }
+
+    [Fact]
+    public void Without_a_display_the_shell_explains_and_exits_before_opening_a_window()
+    {
+        var dir = Directory.CreateTempSubdirectory("tetherbot-nodisplay-").FullName;
+
+        var (code, log) = RunShell(dir, ["--frames", "1", "--data-dir", dir], withoutDisplay: true);
+
+        Assert.Equal(3, code);
+        Assert.Contains("needs a display", log);
+    }
+
+    static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    static (int Code, string Log) RunShell(string workDir, params string[] args) => RunShell(workDir, args, withoutDisplay: false);
+
+    static (int Code, string Log) RunShell(string workDir, string[] args, bool withoutDisplay)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(ShellDll);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the shell did not finish within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// Counts colours on a coarse grid, stopping once enough are seen; image calls need no window.
+    static int DistinctColours(string png, int atMost)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var seen = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height && seen.Count < atMost; y += 16)
+                for (var x = 0; x < image.Width && seen.Count < atMost; x += 16)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    seen.Add((c.R, c.G, c.B));
+                }
+            return seen.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Tetherbot.Game.Services;
+using Tetherbot.Game.Services.Local;
+using Tetherbot.Host.Testing;
+
+namespace Tetherbot.Game.Tests.Services;
+
+public class AnalyticsTests
+{
+    private static readonly (Action Call, string Event, string? Line)[] Operations =
+    [
+        (() => CustomAnalytics.logDesignEvent("currentlevel3"), "currentlevel3", "Analytics: currentlevel3"),
+        (() => CustomAnalytics.logLevelStarted("4"), "level_started_4", "Analytics: level_started__4"),
+        (() => CustomAnalytics.logLevelFailed("4"), "level_failed_4", "Analytics: level_failed__4"),
+        (() => CustomAnalytics.logLevelCompleted("4"), "level_completed_4", "Analytics: level_completed_4"),
+        (() => CustomAnalytics.spent_virtual_currency("coins", 300), "spend_virtual_currency", null),
+        (() => CustomAnalytics.earn_virtual_currency("coins", 50), "earn_virtual_currency", null),
+        (() => CustomAnalytics.upgrade_item("robot", "blue"), "item_updrade", null),
+    ];
+
+    public static TheoryData<int> Each() => [.. Enumerable.Range(0, Operations.Length)];
+
+    private static List<JsonElement> Lines(SceneFixture f) =>
+        [.. File.ReadAllLines(Path.Combine(f.DataDirectory, LocalAnalytics.FileName)).Select(l => JsonDocument.Parse(l).RootElement)];
+
+    [Theory]
+    [MemberData(nameof(Each))]
+    public void EachOperationSendsItsEventAndLogsItsLine(int op)
+    {
+        using var f = new SceneFixture();
+        var (call, name, line) = Operations[op];
+        call();
+        var sent = Assert.Single(Lines(f));
+        Assert.Equal(name, sent.GetProperty("name").GetString());
+        Assert.True(sent.TryGetProperty("time", out _));
+        var analyticsLines = f.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Analytics: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(line == null ? [] : [line], analyticsLines);
+    }
+
+    [Fact]
+    public void ParametersCarryTheirNameAndValue()
+    {
+        using var f = new SceneFixture();
+        CustomAnalytics.logDesignEvent("gdpr");
+        CustomAnalytics.spent_virtual_currency("coins", 300);
+        CustomAnalytics.upgrade_item("robot", "blue");
+        var lines = Lines(f);
+        Assert.Equal(["gdpr", "spend_virtual_currency", "item_updrade"], lines.Select(l => l.GetProperty("name").GetString()));
+        Assert.Empty(lines[0].GetProperty("parameters").EnumerateObject());
+        Assert.Equal(300, lines[1].GetProperty("parameters").GetProperty("coins").GetInt64());
+        Assert.Equal("blue", lines[2].GetProperty("parameters").GetProperty("robot").GetString());
+    }
+
+    [Fact]
+    public void AThrowingServiceCostsOneErrorLinePerCallAndTheCallerGoesOn()
+    {
+        using var f = new SceneFixture();
+        OutsideServices.Local.Settings.analytics.throwOnSend = true;
+        foreach (var (call, _, _) in Operations) call();
+        var lines = f.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Analytics: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Operations.Length, lines.Count);
+        Assert.All(lines, l => Assert.Equal("Analytics: Error in Analytics: the analytics service is unavailable (throwOnSend is set)", l));
+        Assert.False(File.Exists(Path.Combine(f.DataDirectory, LocalAnalytics.FileName)));
+    }
+
+    [Fact]
+    public void EventsOfEarlierRunsAreKeptAndAnUnreadableFileIsSetAside()
+    {
+        using var f = new SceneFixture();
+        var path = Path.Combine(f.DataDirectory, LocalAnalytics.FileName);
+        File.WriteAllBytes(path, [0xFF, 0xFE, 0x00]);
+        CustomAnalytics.logDesignEvent("MainMenu");
+        Assert.True(File.Exists(path + ".bad"));
+        Assert.Single(Lines(f));
+
+        var again = new LocalAnalytics(path, new AnalyticsSettings());
+        again.LogEvent("Pause");
+        Assert.Equal(["MainMenu", "Pause"], Lines(f).Select(l => l.GetProperty("name").GetString()));
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Tetherbot.Game.Services;
+using Tetherbot.Game.Services.Local;
+
+namespace Tetherbot.Game.Tests.Services;
+
+public class LocalAdServiceTests
+{
+    private static readonly Vector2 CloseControl = new(1240, 50);
+    private static readonly Vector2 OnCreative = new(640, 360);
+
+    [Fact]
+    public void InitialisationSucceedsALittleLaterOnTheMainThreadAndOnlyOnce()
+    {
+        using var s = new AdScene(initialise: false);
+        s.Ads.Initialize(true);
+        s.Ads.Initialize(false);
+        s.Step();
+        Assert.False(s.Ads.IsInitialized);
+        s.StepSeconds(1);
+        s.Ads.Initialize(true);
+        s.StepSeconds(1);
+
+        Assert.Equal(["InitializationSucceeded"], s.Events);
+        Assert.Equal([Environment.CurrentManagedThreadId], s.EventThreads);
+    }
+
+    [Fact]
+    public void RequestsBeforeTheServiceIsReadyShowNothing()
+    {
+        using var s = new AdScene(initialise: false);
+        s.Facade.ShowBanner(0);
+        s.Facade.ShowIntertititalAds(0);
+        s.Step();
+        Assert.Empty(s.Overlays);
+        Assert.Equal(["BannerFailedToShow", "InterstitialFailedToShow"], s.Events);
+    }
+
+    [Fact]
+    public void EventsArriveOnTheNextFrameNotInsideTheRequest()
+    {
+        using var s = new AdScene();
+        s.Facade.ShowBanner(1);
+        Assert.Empty(s.Events);
+        s.Step();
+        Assert.Equal(["BannerShown"], s.Events);
+    }
+
+    [Fact]
+    public void AnInterstitialCoversTheWindowOffersCloseAfterADelayAndRefusesASecond()
+    {
+        using var s = new AdScene();
+        s.Facade.ShowIntertititalAds(3);
+        s.Step();
+        var shown = Assert.Single(s.Overlays);
+        Assert.True(shown.FullWindow);
+        Assert.Null(shown.Close);
+        Assert.True(s.Ads.BlocksInput);
+
+        Assert.True(s.Ads.Press(CloseControl));
+        s.Facade.ShowIntertititalAds(4);
+        s.Step();
+        Assert.Equal(["InterstitialShown", "InterstitialFailedToShow"], s.Events);
+
+        s.StepSeconds(s.Settings.interstitialCloseDelaySeconds);
+        Assert.NotNull(s.Overlays[0].Close);
+        Assert.True(s.Ads.Press(CloseControl));
+        s.Step();
+        Assert.Empty(s.Overlays);
+        Assert.False(s.Ads.BlocksInput);
+        Assert.Equal("InterstitialClosed", s.Events[^1]);
+    }
+
+    [Fact]
+    public void NothingBelowAnInterstitialCanBePressed()
+    {
+        using var s = new AdScene();
+        s.Facade.ShowBanner(1);
+        s.Facade.ShowIntertititalAds(0);
+        s.Step();
+        var bannerCentre = s.Overlays.First(o => o.Format == AdFormat.Banner).Rect.Center;
+        s.Events.Clear();
+        Assert.True(s.Ads.Press(bannerCentre));
+        Assert.True(s.Ads.Press(new Vector2(5, 715)));
+        s.Step();
+        Assert.DoesNotContain("BannerClicked", s.Events);
+    }
+
+    [Fact]
+    public void ABannerPressIsAClickThatOpensTheAdvertisedPage()
+    {
+        using var s = new AdScene();
+        s.Facade.ShowBanner(1);
+        s.Step();
+        Assert.True(s.Ads.Press(s.Overlays[0].Rect.Center));
+        Assert.False(s.Ads.Press(new Vector2(640, 700)));
+        s.Step();
+        Assert.Equal("BannerClicked", s.Events[^1]);
+        Assert.Equal([s.Fixture.Engine.Options.ApplicationIdentifier], s.Fixture.OpenedUrls.Select(u => u.Split('/')[^1]));
+    }
+
+    [Fact]
+    public void AWatchedVideoCompletesThenCloses()
+    {
+        using var s = LoadedVideo(11);
+        s.Ads.ShowRewardedVideo(11);
+        s.StepSeconds(s.Settings.rewardedVideoSeconds / 2);
+        Assert.StartsWith("Reward in ", s.Overlays[0].Countdown);
+        s.StepSeconds(s.Settings.rewardedVideoSeconds / 2 + 0.1f);
+        Assert.Equal("Reward earned", s.Overlays[0].Countdown);
+        Assert.True(s.Ads.Press(CloseControl));
+        s.Step();
+        Assert.Equal(["RewardedVideoShown", "RewardedVideoCompleted", "RewardedVideoClosed"], s.Events);
+        Assert.False(s.Ads.IsRewardedVideoAvailable(11));
+    }
+
+    [Fact]
+    public void AVideoSkippedBeforeTheEndEarnsNothing()
+    {
+        using var s = LoadedVideo(4);
+        s.Ads.ShowRewardedVideo(4);
+        s.StepSeconds(1);
+        Assert.Equal("Skip", s.Overlays[0].CloseLabel);
+        Assert.True(s.Ads.Press(CloseControl));
+        s.StepSeconds(s.Settings.rewardedVideoSeconds);
+        Assert.Equal(["RewardedVideoShown", "RewardedVideoClosed"], s.Events);
+    }
+
+    [Fact]
+    public void AVideoNotLoadedFailsToShow()
+    {
+        using var s = new AdScene();
+        s.Ads.ShowRewardedVideo(11);
+        s.Step();
+        Assert.Equal(["RewardedVideoFailedToShow"], s.Events);
+        Assert.Empty(s.Overlays);
+    }
+
+    [Theory]
+    [InlineData(0.0, false)]
+    [InlineData(1.0, true)]
+    public void WithoutFillEveryRequestFails(double fillRate, bool failAll)
+    {
+        using var s = new AdScene();
+        s.Settings.fillRate = fillRate;
+        s.Settings.failAll = failAll;
+        s.Facade.ShowBanner(1);
+        s.Facade.ShowIntertititalAds(1);
+        s.Facade.ShowNativeAds(s.Holder(), 1);
+        s.Ads.LoadRewardedVideo(11);
+        s.StepSeconds(2);
+        Assert.Empty(s.Overlays);
+        Assert.Equal(["BannerFailedToShow", "InterstitialFailedToShow", "NativeAdFailedToShow", "RewardedVideoFailedToLoad"], s.Events);
+    }
+
+    [Fact]
+    public void ANativeAdIsDrawnOverItsHolderUntilHidden()
+    {
+        using var s = new AdScene();
+        var rect = new CanvasRect(100, 400, 320, 180);
+        var holder = s.Holder(rect: rect);
+        holder.SetActive(false);
+        s.Facade.ShowNativeAds(holder, 1);
+        s.Step();
+        Assert.Equal(rect, Assert.Single(s.Overlays).Rect);
+        Assert.Equal(AdOverlay.Badge, "Ad");
+        s.Facade.HideNativeAds(1);
+        Assert.Empty(s.Overlays);
+    }
+
+    [Fact]
+    public void AHolderThatIsNotAUiElementGetsAnErrorAndNoAd()
+    {
+        using var s = new AdScene();
+        s.Facade.ShowNativeAds(new Host.Core.SceneObject("Plain"), 0);
+        s.Step();
+        Assert.Empty(s.Overlays);
+        Assert.Contains(s.Fixture.Errors, e => e.Contains("'Plain'", StringComparison.Ordinal) && e.Contains("not a UI element", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnIconAdShowsAtItsHolderAndIsDestroyedThroughTheFacade()
+    {
+        using var s = new AdScene();
+        var holder = s.Holder(rect: new CanvasRect(1100, 20, 96, 96));
+        s.Ads.ShowIconAd(holder, 0);
+        s.Step();
+        Assert.Equal(1, s.Ads.IconCount);
+        s.Facade.HideIconAds(holder, 0);
+        s.Step();
+        Assert.Equal(0, s.Ads.IconCount);
+        Assert.Equal(["IconAdShown", "IconAdClosed"], s.Events);
+    }
+
+    [Fact]
+    public void ABannerLeftUpRefreshes()
+    {
+        using var s = new AdScene();
+        s.Settings.bannerRefreshSeconds = 1f;
+        s.Facade.ShowBanner(0);
+        s.StepSeconds(1.1f);
+        Assert.Equal(["BannerShown", "BannerRefreshed"], s.Events);
+    }
+
+    private static AdScene LoadedVideo(int index)
+    {
+        var s = new AdScene();
+        s.Ads.LoadRewardedVideo(index);
+        Assert.True(s.Fixture.RunUntil(() => s.Ads.IsRewardedVideoAvailable(index)));
+        s.Step();
+        s.Events.Clear();
+        return s;
+    }
+}

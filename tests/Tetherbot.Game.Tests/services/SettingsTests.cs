@@ -1,0 +1,35 @@
+using Tetherbot.Game.Services;
+using Tetherbot.Host.Testing;
+
+namespace Tetherbot.Game.Tests.Services;
+
+public class SettingsTests
+{
+    [Fact]
+    public void TheFirstRunWritesTheDefaultsAndLaterRunsReadTheFile()
+    {
+        using var f = new SceneFixture();
+        var path = Path.Combine(f.DataDirectory, Settings.FileName);
+        var first = Settings.Current;
+        var text = File.ReadAllText(path);
+        Assert.Contains("\"appKey\": \"tetherbot-house-ads\"", text);
+        Assert.Contains("\"leaderboardId\": \"leaderboard_top_player\"", text);
+        Assert.Contains(first.ads.placements, p => p.format == AdFormat.BigBanner && p.index == 0);
+
+        File.WriteAllText(path, text.Replace("\"fillRate\": 1", "\"fillRate\": 0.25"));
+        Assert.Equal(0.25, Settings.Load(path).ads.fillRate);
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsSetAsideAndTheDefaultsWrittenAgain()
+    {
+        using var f = new SceneFixture();
+        var path = Path.Combine(f.DataDirectory, Settings.FileName);
+        File.WriteAllText(path, "{ \"ads\": 12 }");
+        var s = Settings.Load(path);
+        Assert.Equal(1.0, s.ads.fillRate);
+        Assert.Equal("{ \"ads\": 12 }", File.ReadAllText(path + ".bad"));
+        Assert.Contains("appKey", File.ReadAllText(path));
+        Assert.Contains(f.Errors, e => e.Contains("settings.json", StringComparison.Ordinal));
+    }
+}
