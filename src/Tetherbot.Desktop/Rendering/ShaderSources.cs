@@ -20,11 +20,17 @@ internal static class ShaderSources
         out vec2 uv;
         out vec4 tint;
         void main() {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The bottom row of an affine matrix is free: it carries one minus the item's tint, so a plain matrix means untinted.
+            mat4 model = instanceTransform;
+            vec3 itemTint = vec3(1.0) - vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
-            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            worldNormal = transpose(inverse(mat3(model))) * vertexNormal;
             uv = vertexTexCoord * textureScale;
-            tint = vertexColor;
+            tint = vertexColor * vec4(itemTint, 1.0);
             gl_Position = mvp * world;
         }
         """;
