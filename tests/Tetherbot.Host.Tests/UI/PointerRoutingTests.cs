@@ -173,6 +173,14 @@ public sealed class PointerRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_click_may_be_the_first_to_use_a_host_facility()
+    {
+        button.onClick.AddListener(() => Tetherbot.Host.Audio.AudioListener.pause = true);
+        Tap(OnButton);
+        Assert.True(Tetherbot.Host.Audio.AudioListener.pause);
+    }
+
+    [Fact]
     public void Hovering_highlights_only_the_control_under_the_mouse()
     {
         driver.PointerMove(OnButton);
