@@ -6,6 +6,8 @@ public static class BenchRunner
     private static readonly Dictionary<string, Action> Benchmarks = new()
     {
         ["loop"] = LoopBench.Run,
+        ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
         ["ui"] = UiBench.Run,
     };
 

@@ -25,9 +25,9 @@ public static class AnimationDemoScene
     public static void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>().fieldOfView = 40f;
-        camera.transform.position = new Vector3(0.6f, 2.3f, -6.4f);
-        camera.transform.LookAt(new Vector3(0.6f, 0.95f, 0));
+        camera.AddComponent<Camera>().fieldOfView = 50f;
+        camera.transform.position = new Vector3(0.5f, 1.7f, -4.6f);
+        camera.transform.LookAt(new Vector3(0.5f, 0.9f, 0.6f));
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>();
@@ -46,13 +46,13 @@ public static class AnimationDemoScene
         robot.GetComponent<Animator>()!.runtimeAnimatorController = RobotControllers.Showcase(ClipLibrary.All);
         var cycler = robot.AddComponent<ClipCycler>();
         cycler.label = label;
-        robot.transform.rotation = Maths.Euler(0, 200f, 0);
+        robot.transform.rotation = Maths.Euler(0, 235f, 0);
     }
 
     private static void SlopeStand()
     {
         var slopeRotation = Maths.Euler(0, 0, SlopeDegrees);
-        var centre = new Vector3(-2.4f, 0, 0.5f);
+        var centre = new Vector3(-2.2f, 0, 0.8f);
         Shape("Slope", Mesh.Box, centre, slopeRotation, new Vector3(2.2f, 0.1f, 2.2f), new Vector4(0.55f, 0.5f, 0.42f, 1));
         var normal = Vector3.Transform(Vector3.UnitY, slopeRotation);
         var top = centre + normal * 0.05f;
