@@ -7,6 +7,9 @@ public static class BenchRunner
     {
         ["loop"] = LoopBench.Run,
         ["animation"] = AnimationBench.Run,
+        ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
+        ["ui"] = UiBench.Run,
     };
 
     public static int Run(string[] args)

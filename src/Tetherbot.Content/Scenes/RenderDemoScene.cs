@@ -29,7 +29,6 @@ public static class RenderDemoScene
         orbit.distance = 8f;
         orbit.height = 1.4f;
         orbit.angle = -28f;
-        orbit.degreesPerSecond = 5f;
     }
 
     private static void Lighting()
@@ -114,13 +113,14 @@ public static class RenderDemoScene
         var glow = new Material("Lamp Glow", new Vector4(1f, 0.93f, 0.75f, 1), shader: Shader.Unlit);
         var bark = new Material("Bark", new Vector4(0.4f, 0.28f, 0.2f, 1));
         var leaves = new Material("Leaves", White, TextureGenerator.Noise("Leaves", new(0.22f, 0.42f, 0.18f, 1), new(0.36f, 0.58f, 0.24f, 1), scale: 6f));
-        foreach (var x in new[] { -7f, 7f })
-            foreach (var z in new[] { -4f, 8f })
+        // Everything on the plaza stays inside the camera's arc, so the camera never passes through it.
+        foreach (var x in new[] { -5.8f, 5.8f })
+            foreach (var z in new[] { -1.5f, 5.5f })
             {
                 Block("Lamp Post", Mesh.Cylinder, metal, new Vector3(x, 2.2f, z), new Vector3(0.12f, 4.4f, 0.12f));
                 Block("Lamp", Mesh.Sphere, glow, new Vector3(x, 4.5f, z), new Vector3(0.4f));
             }
-        foreach (var (x, z) in new[] { (-5.5f, 4f), (5.5f, 2f), (-4f, -3f), (6f, -2.5f) })
+        foreach (var (x, z) in new[] { (-5.5f, 3.5f), (5.2f, 2f), (-4f, -3f), (4.6f, -2.6f) })
         {
             Block("Trunk", Mesh.Cylinder, bark, new Vector3(x, 1.1f, z), new Vector3(0.22f, 2.2f, 0.22f));
             Block("Crown", Mesh.Sphere, leaves, new Vector3(x, 2.8f, z), new Vector3(2.2f, 2f, 2.2f));
@@ -150,7 +150,7 @@ public static class RenderDemoScene
         RobotFigure.Build("Rival", new Vector3(-3.4f, 0.16f, 3.2f), 150f, rival, trim, new Material("Rival Visor", new Vector4(1f, 0.3f, 0.2f, 1), shader: Shader.Unlit));
 
         WebLine(RobotFigure.RightHand(hero), new Vector3(-5f, 24f, 27f));
-        SpiderWeb(new Vector3(8.4f, 3f, 8f), 1.4f);
+        SpiderWeb(new Vector3(4.4f, 3f, 5.5f), 1.4f);
     }
 
     /// <summary>The swing line: a gentle sag from the hand up to an anchor on a building.</summary>

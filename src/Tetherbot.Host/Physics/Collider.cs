@@ -84,7 +84,7 @@ public abstract class Collider : Component
     internal float Positive(float value)
     {
         if (value >= MinimumSize && float.IsFinite(value)) return value;
-        BadInput.Report(this, $"size {value} is not positive; clamped to {MinimumSize} m");
+        BadInput.Report(this, $"sizes must be positive; clamped to {MinimumSize} m", value);
         return MinimumSize;
     }
 }

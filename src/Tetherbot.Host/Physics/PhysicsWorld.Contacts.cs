@@ -57,8 +57,8 @@ public sealed partial class PhysicsWorld
             if (firstBody == null || secondBody == null) continue;
             if (firstBody.MotionType != MotionType.Dynamic && secondBody.MotionType != MotionType.Dynamic) continue;
             var normal = Maths.Normalize(contact.Normal);
-            Send(first, new Collision(second, contact.Point, -normal, contact.RelativeVelocity));
-            Send(second, new Collision(first, contact.Point, normal, -contact.RelativeVelocity));
+            if (WantsCollisions(first)) Send(first, new Collision(second, contact.Point, -normal, contact.RelativeVelocity));
+            if (WantsCollisions(second)) Send(second, new Collision(first, contact.Point, normal, -contact.RelativeVelocity));
         }
         begunContacts.Clear();
     }
@@ -139,6 +139,18 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e) { Engine.ReportException(c, $"OnTrigger{call}", e); }
         }
+    }
+
+    /// <summary>Most objects have no collision call; they cost no collision record.</summary>
+    private static bool WantsCollisions(Collider c) =>
+        WantsCollisions(c.gameObject) || (c.carrier != null && WantsCollisions(c.carrier.gameObject));
+
+    private static bool WantsCollisions(SceneObject o)
+    {
+        var list = o.AllComponents;
+        for (int i = 0; i < list.Count; i++)
+            if ((list[i].callbacks ??= ComponentCallbacks.For(list[i].GetType())).CollisionEnter) return true;
+        return false;
     }
 
     private static void Send(Collider to, Collision collision)

@@ -8,7 +8,8 @@ namespace Tetherbot.Host.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private const float PlacementTolerance = 1e-4f; // metres, and relative scale
+    private const float PlacementTolerance = 1e-4f; // metres, and scale
+    private const float TurnTolerance = 1e-6f; // 1 − |q·q'|, about 0.16 degrees
 
     /// <summary>Builds the shapes of every collider added or changed since the last call.</summary>
     internal void FlushChanges()
@@ -136,7 +137,7 @@ public sealed partial class PhysicsWorld
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= PlacementTolerance * PlacementTolerance;
 
-    private static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1 - PlacementTolerance * PlacementTolerance;
+    private static bool Near(Quaternion a, Quaternion b) => 1 - MathF.Abs(Quaternion.Dot(a, b)) <= TurnTolerance;
 
     /// <summary>Parents write back before their children, so a child's world pose is taken from its parent's new pose.</summary>
     private void SortBodiesByDepth()

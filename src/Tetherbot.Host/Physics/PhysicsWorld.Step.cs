@@ -91,9 +91,9 @@ public sealed partial class PhysicsWorld
         if (rb.useGravity && body.IsActive) change += gravityValue * dt;
         if (change == Vector3.Zero) return;
         var frozen = rb.constraints;
-        if (frozen.HasFlag(RigidbodyConstraints.FreezePositionX)) change.X = 0;
-        if (frozen.HasFlag(RigidbodyConstraints.FreezePositionY)) change.Y = 0;
-        if (frozen.HasFlag(RigidbodyConstraints.FreezePositionZ)) change.Z = 0;
+        if ((frozen & RigidbodyConstraints.FreezePositionX) != 0) change.X = 0;
+        if ((frozen & RigidbodyConstraints.FreezePositionY) != 0) change.Y = 0;
+        if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0) change.Z = 0;
         body.Data.Velocity += change.ToJ();
     }
 

@@ -41,7 +41,7 @@ public sealed partial class Rigidbody : Component
         {
             if (!(value > 0) || !float.IsFinite(value))
             {
-                BadInput.Report(this, $"mass {value} must be positive; kept {bodyMass} kg");
+                BadInput.Report(this, "mass must be positive; the last mass is kept", value);
                 return;
             }
             bodyMass = value;
@@ -198,19 +198,19 @@ public sealed partial class Rigidbody : Component
     private float NonNegative(float value, string what)
     {
         if (value >= 0 && float.IsFinite(value)) return value;
-        BadInput.Report(this, $"{what} {value} must be zero or more; clamped to 0");
+        BadInput.Report(this, $"{what} must be zero or more; clamped to 0", value);
         return 0;
     }
 
     private static MotionAxes AllowedMotion(RigidbodyConstraints c)
     {
         var axes = MotionAxes.All;
-        if (c.HasFlag(RigidbodyConstraints.FreezePositionX)) axes &= ~MotionAxes.LinearX;
-        if (c.HasFlag(RigidbodyConstraints.FreezePositionY)) axes &= ~MotionAxes.LinearY;
-        if (c.HasFlag(RigidbodyConstraints.FreezePositionZ)) axes &= ~MotionAxes.LinearZ;
-        if (c.HasFlag(RigidbodyConstraints.FreezeRotationX)) axes &= ~MotionAxes.AngularX;
-        if (c.HasFlag(RigidbodyConstraints.FreezeRotationY)) axes &= ~MotionAxes.AngularY;
-        if (c.HasFlag(RigidbodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
     }
 }
