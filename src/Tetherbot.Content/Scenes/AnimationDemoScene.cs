@@ -4,6 +4,7 @@ using Tetherbot.Content.Demo;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Navigation;
+using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.UI;
 
@@ -72,7 +73,7 @@ public static class AnimationDemoScene
     {
         // Low enough to see the agent over it, high enough to block its way.
         var wall = Shape("Wall", Mesh.Box, new Vector3(3.3f, 0.45f, 2.6f), Quaternion.Identity, new Vector3(0.3f, 0.9f, 2.4f), new Vector4(0.7f, 0.7f, 0.72f, 1));
-        wall.AddComponent<NavigationObstacle>();
+        wall.AddComponent<BoxCollider>();
         var robot = RobotModel.Create("Agent Robot", AgentPaint);
         robot.transform.position = new Vector3(2.3f, 0, 2.6f);
         robot.GetComponent<Animator>()!.runtimeAnimatorController = RobotControllers.Locomotion();
