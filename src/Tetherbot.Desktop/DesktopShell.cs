@@ -4,7 +4,7 @@ using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Desktop;
 
-/// <summary>The window and the main loop: step the host, then draw 3D, then UI.</summary>
+/// <summary>The window and the main loop: step the host, then draw 3D, then UI, then the ads.</summary>
 public sealed class DesktopShell(Engine engine, DesktopOptions options)
 {
     public const int ReferenceWidth = 1280, ReferenceHeight = 720;
@@ -20,6 +20,7 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
 
         var renderer = new SceneRenderer();
         var overlay = new UiDrawer();
+        var ads = new AdOverlayDrawer();
         try
         {
             engine.LoadSceneNow(startScene);
@@ -29,12 +30,14 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
             {
                 frame++;
                 float dt = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
+                ads.HandlePress(engine);
                 engine.Step(dt);
                 bool last = options.Frames is { } n && frame >= n;
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
                 overlay.Draw(engine);
+                ads.Draw(engine);
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshots.Capture(Path.Combine(engine.Options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
                 if (last && options.Screenshot != null) Screenshots.Capture(options.Screenshot);
                 Raylib.EndDrawing();

@@ -6,5 +6,6 @@ namespace Tetherbot.Content.Scenes;
 public static class GameScenes
 {
     public static SceneBuildList BuildList() => new SceneBuildList()
-        .Add("Demo", DemoScene.Build);
+        .Add("Demo", DemoScene.Build)
+        .Add("AdTest", AdTestScene.Build);
 }

@@ -26,6 +26,17 @@ public class LocalAdServiceTests
     }
 
     [Fact]
+    public void AVideoAskedForWhileTheServiceStartsLoadsOnceItIsReady()
+    {
+        using var s = new AdScene(initialise: false);
+        s.Ads.Initialize(true);
+        s.Ads.LoadRewardedVideo(4);
+        Assert.True(s.Fixture.RunUntil(() => s.Ads.IsRewardedVideoAvailable(4), 200));
+        s.Step();
+        Assert.Equal(["InitializationSucceeded", "RewardedVideoLoaded"], s.Events);
+    }
+
+    [Fact]
     public void RequestsBeforeTheServiceIsReadyShowNothing()
     {
         using var s = new AdScene(initialise: false);

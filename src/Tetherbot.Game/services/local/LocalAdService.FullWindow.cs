@@ -20,6 +20,7 @@ public sealed partial class LocalAdService
     private FullWindowAd? fullWindow;
     private readonly HashSet<int> rewardedReady = new();
     private readonly Dictionary<int, double> rewardedLoading = new();
+    private readonly HashSet<int> loadsAfterStart = new();
 
     /// <summary>While an interstitial or a video is up, the game's own controls get no presses.</summary>
     public bool BlocksInput => fullWindow != null;
@@ -35,9 +36,15 @@ public sealed partial class LocalAdService
         Raise(() => InterstitialShown);
     }
 
+    /// <summary>A load asked for while the service is still starting waits for it, as a real mediation service does.</summary>
     public void LoadRewardedVideo(int index)
     {
         if (rewardedReady.Contains(index) || rewardedLoading.ContainsKey(index)) return;
+        if (IsStarting)
+        {
+            loadsAfterStart.Add(index);
+            return;
+        }
         if (!Fills(AdFormat.Rewarded, index, out _))
         {
             Raise(() => RewardedVideoFailedToLoad);

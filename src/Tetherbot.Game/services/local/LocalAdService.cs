@@ -24,10 +24,12 @@ public sealed partial class LocalAdService : IAdMediationService
     public bool IsInitialized { get; private set; }
     public bool PersonalisedAds { get; private set; }
 
+    private bool IsStarting => !IsInitialized && !double.IsNaN(initializeAt);
+
     public void Initialize(bool personalisedAdsAllowed)
     {
         PersonalisedAds = personalisedAdsAllowed;
-        if (IsInitialized || !double.IsNaN(initializeAt)) return;
+        if (IsInitialized || IsStarting) return;
         Log.Info($"Ads: initialising account {Settings.accountId} ({(personalisedAdsAllowed ? "personalised" : "non-personalised")} ads)");
         initializeAt = services.Now + Settings.initializeDelaySeconds;
     }
@@ -35,10 +37,12 @@ public sealed partial class LocalAdService : IAdMediationService
     /// <summary>Advances the service's clocks; called at the start of each frame with real time.</summary>
     internal void Tick(double now)
     {
-        if (!IsInitialized && !double.IsNaN(initializeAt) && now >= initializeAt)
+        if (IsStarting && now >= initializeAt)
         {
             IsInitialized = true;
             Raise(() => InitializationSucceeded);
+            foreach (var index in loadsAfterStart) LoadRewardedVideo(index);
+            loadsAfterStart.Clear();
         }
         TickRewardedLoads(now);
         TickBanners(now);
