@@ -6,6 +6,7 @@ public static class BenchRunner
     private static readonly Dictionary<string, Action> Benchmarks = new()
     {
         ["loop"] = LoopBench.Run,
+        ["services"] = ServicesBench.Run,
     };
 
     public static int Run(string[] args)

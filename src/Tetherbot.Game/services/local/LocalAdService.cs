@@ -53,7 +53,7 @@ public sealed partial class LocalAdService : IAdMediationService
     /// <summary>Whether a request of this format and index gets an ad; logs why not.</summary>
     private bool Fills(AdFormat format, int index, out AdPlacement placement)
     {
-        placement = Settings.placements.FirstOrDefault(p => p.format == format && p.index == index)!;
+        placement = Settings.placements?.FirstOrDefault(p => p is not null && p.format == format && p.index == index)!;
         string? why = !IsInitialized ? "the service is not initialised"
             : placement == null ? "the index is not configured"
             : Settings.failAll ? "requests fail (failAll is set)"
