@@ -2,6 +2,7 @@ using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
+using Tetherbot.Host.UI;
 
 namespace Tetherbot.Bench;
 
@@ -23,10 +24,9 @@ public static class ServicesBench
             OutsideServices.Ads.Initialize(true);
             engine.StepFrames(60);
             ads.ShowBanner(1);
-            var holder = new SceneObject("Holder");
-            holder.AddComponent<Game.Services.Local.AdHolder>();
-            ads.ShowNativeAds(holder, 1);
-            Measure.Report("frame with a banner and a native ad up, overlays listed", Measure.Run(() =>
+            var holder = Ui.Panel(Ui.Canvas().transform, "Holder", System.Numerics.Vector4.One);
+            ads.ShowNativeAds(holder.gameObject, 1);
+            Measure.Report("frame with a banner and a native ad up, drawn as UI", Measure.Run(() =>
             {
                 engine.Step(Engine.FixedDelta);
                 _ = OutsideServices.Local.Ads.Overlays();

@@ -1,10 +1,13 @@
 using Raylib_cs;
+using Tetherbot.Desktop.Rendering;
+using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Desktop;
 
-/// <summary>The window and the main loop: step the host, then draw 3D, then UI, then the ads.</summary>
+/// <summary>The window and the main loop: step the host, then draw 3D, then UI.</summary>
 public sealed class DesktopShell(Engine engine, DesktopOptions options)
 {
     public const int ReferenceWidth = 1280, ReferenceHeight = 720;
@@ -20,7 +23,9 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
 
         var renderer = new SceneRenderer();
         var overlay = new UiDrawer();
-        var ads = new AdOverlayDrawer();
+        using var audio = new DesktopAudio();
+        InputSystem.Of(engine).Backend = new DesktopInput();
+        AudioSystem.Of(engine).Backend = audio;
         try
         {
             engine.LoadSceneNow(startScene);
@@ -30,14 +35,12 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
             {
                 frame++;
                 float dt = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
-                ads.HandlePress(engine);
                 engine.Step(dt);
                 bool last = options.Frames is { } n && frame >= n;
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
                 overlay.Draw(engine);
-                ads.Draw(engine);
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshots.Capture(Path.Combine(engine.Options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
                 if (last && options.Screenshot != null) Screenshots.Capture(options.Screenshot);
                 Raylib.EndDrawing();
@@ -50,6 +53,7 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
         finally
         {
             renderer.Dispose();
+            overlay.Dispose();
             Raylib.CloseWindow();
         }
     }

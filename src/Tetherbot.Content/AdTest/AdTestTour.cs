@@ -16,9 +16,24 @@ public sealed class AdTestTour : Component
 {
     public TestAds harness = null!;
     public SceneObject fakeLoading = null!;
-    public TextLabel caption = null!;
+    public Text caption = null!;
+    private Routine? running;
 
-    protected override void OnStart() => StartRoutine(Tour());
+    protected override void OnStart() => Begin();
+
+    public void Begin()
+    {
+        Stop();
+        running = StartRoutine(Tour());
+    }
+
+    /// <summary>A press on any harness button hands the scene over to the player.</summary>
+    public void Stop()
+    {
+        if (running is not { IsRunning: true }) return;
+        running.Stop();
+        Say("Tour stopped: the buttons are yours");
+    }
 
     private IEnumerator Tour()
     {
@@ -31,9 +46,10 @@ public sealed class AdTestTour : Component
         harness.initializeAds();
         yield return new WaitRealSeconds(1f);
 
-        Say("Banner (strip, index 1) and native ad over its holder");
+        Say("Banner (strip, index 1), native ad over its holder, icon ad straight from the service");
         harness.ShowBanner();
         harness.ShowNativeAd();
+        OutsideServices.Ads.ShowIconAd(harness.iconAdObject!, 0);
         yield return new WaitRealSeconds(2f);
 
         Say("Big banner (rectangle slot, index 0)");
@@ -58,6 +74,7 @@ public sealed class AdTestTour : Component
         fakeLoading.GetComponent<FakeLoadingAdHandler>()!.previousAds_Function = () => Log.Info("AdTest: the fake loading screen closed");
         yield return new WaitRealSeconds(4f);
         fakeLoading.SetActive(false);
+        running = null;
 
         Say("Tour done");
         harness.ShowBanner();

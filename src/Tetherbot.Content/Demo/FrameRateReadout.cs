@@ -6,11 +6,11 @@ namespace Tetherbot.Content.Demo;
 /// <summary>Shows the frame rate, averaged over half a second of real time so it stays readable.</summary>
 public sealed class FrameRateReadout : Component
 {
-    private TextLabel? label;
+    private Text? label;
     private float window;
     private int frames;
 
-    protected override void OnCreate() => label = GetComponent<TextLabel>();
+    protected override void OnCreate() => label = GetComponent<Text>();
 
     protected override void OnFrame()
     {

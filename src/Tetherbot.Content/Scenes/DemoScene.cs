@@ -32,8 +32,10 @@ public static class DemoScene
         bob.AddComponent<Bobber>();
         bob.AddComponent<ColourCycler>();
 
-        var readout = new SceneObject("Frame Rate");
-        readout.AddComponent<TextLabel>();
+        var canvas = Ui.Canvas();
+        var readout = Ui.Label(canvas.transform, "Frame Rate", "", UiPalette.BodySize, TextAnchor.UpperLeft);
+        readout.shadow = true;
+        readout.rectTransform.Place(Anchor.TopLeft, new Vector2(16, -12), new Vector2(240, 40));
         readout.AddComponent<FrameRateReadout>();
     }
 

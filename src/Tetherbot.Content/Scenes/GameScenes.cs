@@ -7,5 +7,8 @@ public static class GameScenes
 {
     public static SceneBuildList BuildList() => new SceneBuildList()
         .Add("Demo", DemoScene.Build)
+        .Add("RenderDemo", RenderDemoScene.Build)
+        .Add("AnimationDemo", AnimationDemoScene.Build)
+        .Add("UiDemo", UiDemoScene.Build)
         .Add("AdTest", AdTestScene.Build);
 }

@@ -10,7 +10,7 @@ public sealed class TestAds : Component
     private const int HarnessRewardedIndex = 4, LastInterstitial = 5;
 
     public int count = -1;
-    public TextLabel? text;
+    public Text? text;
     public SceneObject? iconAdObject;
     public SceneObject? nativeAdObject;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tetherbot.Host.Physics;
 
 namespace Tetherbot.Host.Core;
 
@@ -45,6 +46,14 @@ public abstract class Component : EngineObject
     protected virtual void OnDestroy() { }
     protected virtual void OnQuit() { }
 
+    // Contact calls reach every live component of an active object, enabled or not, so a disabled
+    // behaviour can switch itself on in response to a contact.
+    protected virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Every physics step while the other collider overlaps, the entering step included.</summary>
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+
     internal void CallCreate() => OnCreate();
     internal void CallEnable() => OnEnable();
     internal void CallStart() => OnStart();
@@ -54,6 +63,10 @@ public abstract class Component : EngineObject
     internal void CallDisable() => OnDisable();
     internal void CallDestroy() => OnDestroy();
     internal void CallQuit() => OnQuit();
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void CallCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();

@@ -9,12 +9,17 @@ internal sealed class ComponentCallbacks
     private static readonly ConcurrentDictionary<Type, ComponentCallbacks> Cache = new();
 
     public readonly bool FixedStep, Frame, LateFrame;
+    public readonly bool TriggerEnter, TriggerStay, TriggerExit, CollisionEnter;
 
     private ComponentCallbacks(Type type)
     {
         FixedStep = Overrides(type, "OnFixedStep");
         Frame = Overrides(type, "OnFrame");
         LateFrame = Overrides(type, "OnLateFrame");
+        TriggerEnter = Overrides(type, "OnTriggerEnter");
+        TriggerStay = Overrides(type, "OnTriggerStay");
+        TriggerExit = Overrides(type, "OnTriggerExit");
+        CollisionEnter = Overrides(type, "OnCollisionEnter");
     }
 
     public bool Has(CallPhase phase) => phase switch

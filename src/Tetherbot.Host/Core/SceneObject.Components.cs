@@ -2,9 +2,11 @@ namespace Tetherbot.Host.Core;
 
 public sealed partial class SceneObject
 {
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() =>
+        OnePerObjectAttribute.On(typeof(T)) && GetComponent<T>() is { } existing ? existing : (T)AddComponent(new T());
 
-    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
+    public Component AddComponent(Type type) =>
+        OnePerObjectAttribute.On(type) && GetComponent(type) is { } existing ? existing : AddComponent((Component)Activator.CreateInstance(type)!);
 
     internal Component AddComponent(Component c)
     {

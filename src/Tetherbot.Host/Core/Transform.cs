@@ -20,6 +20,9 @@ public sealed class Transform : Component
     /// <summary>Rises on every change of this pose or an ancestor's; the physics host uses it to notice teleports.</summary>
     internal int version;
 
+    /// <summary>Rises on every parent change anywhere, so the physics host knows to look again at which body a collider joins.</summary>
+    internal static int hierarchyVersion;
+
     public Transform? parent => parentTransform;
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -92,6 +95,7 @@ public sealed class Transform : Component
         else parentTransform.children.Remove(this);
 
         parentTransform = newParent;
+        hierarchyVersion++;
         if (newParent == null) oldScene?.AddRoot(gameObject);
         else
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tetherbot.Host.Core;
 
 namespace Tetherbot.Host.Rendering;
@@ -9,8 +10,10 @@ public sealed class Camera : Component
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
-    public float nearClipPlane = 0.1f;
-    public float farClipPlane = 500f;
+    public float nearClipPlane = 0.1f; // m
+    public float farClipPlane = 500f; // m
+    /// <summary>Width over height of the picture; the backend keeps it equal to the window's.</summary>
+    public float aspect = 16f / 9f;
 
     public static Camera? main
     {
@@ -21,4 +24,21 @@ public sealed class Camera : Component
             return null;
         }
     }
+
+    public Matrix4x4 worldToCameraMatrix => Matrix4x4.CreateLookToLeftHanded(transform.position, transform.forward, transform.up);
+
+    /// <summary>Depth from 0 at the near plane to 1 at the far plane.</summary>
+    public Matrix4x4 projectionMatrix =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(fieldOfView, 1f, 179f) * Maths.Deg2Rad, MathF.Max(aspect, 1e-3f),
+            MathF.Max(nearClipPlane, 1e-3f), MathF.Max(farClipPlane, nearClipPlane + 1e-2f));
+
+    /// <summary>Viewport position: x 0..1 left to right, y 0..1 bottom to top, z the distance in front of the camera (m).</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), worldToCameraMatrix * projectionMatrix);
+        float w = MathF.Abs(clip.W) > 1e-6f ? clip.W : 1e-6f;
+        return new Vector3(clip.X / w * 0.5f + 0.5f, clip.Y / w * 0.5f + 0.5f, clip.W);
+    }
+
+    public RenderView renderView => new(transform.position, transform.forward, transform.up);
 }

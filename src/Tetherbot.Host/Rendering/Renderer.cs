@@ -6,10 +6,53 @@ namespace Tetherbot.Host.Rendering;
 /// <summary>One mesh to draw with one material at one world pose.</summary>
 public readonly record struct DrawItem(Mesh Mesh, Material Material, Matrix4x4 World);
 
-/// <summary>Anything drawn in 3D hands the backend its draw items each frame.</summary>
+/// <summary>
+/// Anything drawn in 3D hands the backend its draw items each frame; a renderer may hand in many (a character
+/// model gives one per body part, each with its own world matrix and material).
+/// </summary>
 public abstract class Renderer : Component
 {
-    public Material material = new();
+    private Material? current;
+    private bool ownsCopy;
+
+    /// <summary>
+    /// The material as shared with other renderers: changing it changes all of them. A renderer given none
+    /// shares <see cref="Material.Default"/>.
+    /// </summary>
+    public Material sharedMaterial
+    {
+        get => current ?? Material.Default;
+        set
+        {
+            current = value;
+            ownsCopy = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: the first read copies the shared one, so changes made through it stay
+    /// here. Assigning one makes it this renderer's own.
+    /// </summary>
+    public Material material
+    {
+        get
+        {
+            if (!ownsCopy)
+            {
+                current = new Material(sharedMaterial) { name = sharedMaterial.name + " (Instance)" };
+                ownsCopy = true;
+            }
+            return current!;
+        }
+        set
+        {
+            current = value;
+            ownsCopy = true;
+        }
+    }
+
+    /// <summary>Where the camera is while draw items are collected, for camera-facing geometry.</summary>
+    protected static RenderView view => RenderView.Current;
 
     public abstract void CollectDrawItems(List<DrawItem> into);
 }

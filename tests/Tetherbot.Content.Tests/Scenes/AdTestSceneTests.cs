@@ -19,7 +19,7 @@ public class AdTestSceneTests
             foreach (var ad in OutsideServices.Local.Ads.Overlays())
             {
                 seen.Add(ad.Format);
-                closeOffered |= ad.Format == AdFormat.Interstitial && ad.Close != null;
+                closeOffered |= ad.Format == AdFormat.Interstitial && ad.CloseOffered;
                 countdown |= ad.Countdown.StartsWith("Reward in", StringComparison.Ordinal);
             }
         }

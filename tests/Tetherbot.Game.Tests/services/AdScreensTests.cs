@@ -152,7 +152,7 @@ public class AdScreensTests
     {
         using var s = new AdScene();
         var harness = new SceneObject("Test Ads").AddComponent<TestAds>();
-        harness.text = new SceneObject("Count").AddComponent<TextLabel>();
+        harness.text = new SceneObject("Count").AddComponent<Text>();
         var seen = new List<string>();
         for (int press = 0; press < 7; press++)
         {

@@ -14,9 +14,6 @@ public sealed partial class LocalAdService
         public bool Completed;
     }
 
-    private static readonly CanvasRect CloseControl = new(CanvasRect.CanvasWidth - 84, 20, 64, 64);
-    private static readonly CanvasRect Creative = new(240, 120, 800, 480);
-
     private FullWindowAd? fullWindow;
     private readonly HashSet<int> rewardedReady = new();
     private readonly Dictionary<int, double> rewardedLoading = new();
@@ -103,7 +100,7 @@ public sealed partial class LocalAdService
     private void AddFullWindowOverlay(List<AdOverlay> list)
     {
         if (fullWindow is not { } ad) return;
-        var overlay = HouseAds.Make(ad.Format, ad.Index, Creative) with { Close = CloseOffered(ad) ? CloseControl : null };
+        var overlay = HouseAds.Make(ad.Format, ad.Index, ad.Index) with { Size = AdOverlay.FullWindowCreative, CloseOffered = CloseOffered(ad) };
         if (ad.Format == AdFormat.Rewarded)
         {
             double left = Math.Max(0, Settings.rewardedVideoSeconds - (services.Now - ad.ShownAt));
@@ -114,12 +111,5 @@ public sealed partial class LocalAdService
             };
         }
         list.Add(overlay);
-    }
-
-    private void ClickFullWindow()
-    {
-        bool video = fullWindow!.Format == AdFormat.Rewarded;
-        Raise(() => video ? RewardedVideoClicked : InterstitialClicked);
-        OpenAdvertisedPage();
     }
 }

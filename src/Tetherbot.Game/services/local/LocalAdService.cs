@@ -1,5 +1,6 @@
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
+using Tetherbot.Host.UI;
 
 namespace Tetherbot.Game.Services.Local;
 
@@ -17,6 +18,8 @@ public sealed partial class LocalAdService : IAdMediationService
     {
         this.services = services;
         random = new Random(Settings.randomSeed);
+        // The ads are drawn as UI; its system must join the loop now, not while the loop runs the systems.
+        UiSystem.Of(services.Engine);
     }
 
     private AdSettings Settings => services.Settings.ads;
@@ -48,6 +51,16 @@ public sealed partial class LocalAdService : IAdMediationService
         TickBanners(now);
         TickIcons(now);
         TickFullWindow(now);
+        ShowOverlays();
+    }
+
+    private AdOverlayCanvas? canvas;
+
+    /// <summary>The ads go on screen through a canvas of their own, made the first time there is one to show.</summary>
+    private void ShowOverlays()
+    {
+        if (!canvas && (banners.Count > 0 || natives.Count > 0 || icons.Count > 0 || fullWindow != null))
+            canvas = AdOverlayCanvas.Create(this);
     }
 
     /// <summary>Whether a request of this format and index gets an ad; logs why not.</summary>

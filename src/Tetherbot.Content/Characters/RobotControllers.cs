@@ -1,0 +1,27 @@
+using Tetherbot.Host.Animation;
+
+namespace Tetherbot.Content.Characters;
+
+/// <summary>Controllers the demo and the tests use; the game's character controllers are built with the same clips.</summary>
+public static class RobotControllers
+{
+    public const string SpeedParameter = "speed";
+
+    /// <summary>One state per clip, named after it, looping as the clip does; nothing moves between them on its own.</summary>
+    public static AnimatorController Showcase(IEnumerable<AnimationClip> clips)
+    {
+        var c = new AnimatorController("Clip Showcase");
+        foreach (var clip in clips) c.AddState(clip.name, clip).loop = clip.loop;
+        return c;
+    }
+
+    /// <summary>Idle, walk and run blended by ground speed in metres per second, stride for stride.</summary>
+    public static AnimatorController Locomotion()
+    {
+        var c = new AnimatorController("Robot Locomotion");
+        c.AddParameter(SpeedParameter, AnimatorControllerParameterType.Float);
+        c.AddState("locomotion", new BlendTree("locomotion", BlendTreeType.Simple1D, SpeedParameter)
+            .Add(ClipLibrary.Idle, 0).Add(ClipLibrary.Walk, 1.4f).Add(ClipLibrary.Run, 4.5f));
+        return c;
+    }
+}

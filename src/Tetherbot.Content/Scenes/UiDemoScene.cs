@@ -1,0 +1,159 @@
+using System.Numerics;
+using Tetherbot.Content.Demo;
+using Tetherbot.Host.Audio;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Content.Scenes;
+
+/// <summary>A menu-like screen over a painted city: title, reacting buttons, a toggle, a power bar, the stick and the gameplay buttons.</summary>
+public static class UiDemoScene
+{
+    public static void Build(Scene scene)
+    {
+        var canvas = Ui.Canvas("Canvas");
+        var root = canvas.transform;
+        var backdrop = Ui.Panel(root, "Backdrop", Vector4.One, 0);
+        backdrop.sprite = Backdrops.NightCity;
+        backdrop.raycastTarget = false;
+        backdrop.rectTransform.Fill();
+
+        var demo = new SceneObject("UI Demo").AddComponent<UiDemoController>();
+        Title(root);
+        Menu(root, demo);
+        Coins(root);
+        GameplayControls(root, demo);
+        Readout(root, demo);
+        Toast(root, demo);
+        Sound(demo);
+    }
+
+    private static void Title(Transform root)
+    {
+        var title = Ui.Label(root, "Title", "TETHERBOT", UiPalette.TitleSize, TextAnchor.MiddleCenter);
+        title.bold = true;
+        title.shadow = true;
+        title.rectTransform.Place(Anchor.Top, new Vector2(0, -34), new Vector2(800, 84));
+        var subtitle = Ui.Label(root, "Subtitle", "Swing through the city", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        subtitle.shadow = true;
+        subtitle.rectTransform.Place(Anchor.Top, new Vector2(0, -116), new Vector2(800, 36));
+    }
+
+    private static void Menu(Transform root, UiDemoController demo)
+    {
+        var panel = Ui.Panel(root, "Menu", UiPalette.Panel);
+        panel.rectTransform.Place(Anchor.Center, new Vector2(0, -10), new Vector2(440, 400));
+        var p = panel.transform;
+
+        var play = Ui.Button(p, "Play", "PLAY", UiPalette.Accent, demo.Play);
+        play.rectTransform.Place(Anchor.Top, new Vector2(0, -28), new Vector2(360, 76));
+        var robots = Ui.Button(p, "Robots", "ROBOTS", UiPalette.Secondary, demo.Robots);
+        robots.rectTransform.Place(Anchor.Top, new Vector2(0, -118), new Vector2(360, 64));
+        var locked = Ui.Button(p, "Store", "STORE (locked)", UiPalette.Secondary);
+        locked.interactable = false;
+        locked.rectTransform.Place(Anchor.Top, new Vector2(0, -194), new Vector2(360, 56));
+
+        var sound = Ui.Toggle(p, "Sound", "Sound", on: true);
+        sound.rectTransform.Place(Anchor.Top, new Vector2(0, -270), new Vector2(360, 52));
+        sound.onValueChanged.AddListener(demo.SoundChanged);
+
+        var status = Ui.Label(p, "Status", "Tap a button", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        status.rectTransform.Place(Anchor.Bottom, new Vector2(0, 20), new Vector2(400, 40));
+        demo.status = status;
+    }
+
+    private static void Coins(Transform root)
+    {
+        var badge = Ui.Panel(root, "Coins", UiPalette.Panel, 28);
+        badge.rectTransform.Place(Anchor.TopRight, new Vector2(-24, -24), new Vector2(200, 56));
+        var coin = Ui.Panel(badge.transform, "Coin", UiPalette.Accent, 18);
+        coin.raycastTarget = false;
+        coin.rectTransform.Place(Anchor.Left, new Vector2(12, 0), new Vector2(36, 36));
+        var amount = Ui.Label(badge.transform, "Amount", "1,250", UiPalette.ButtonSize, TextAnchor.MiddleRight);
+        amount.bold = true;
+        amount.rectTransform.Fill(16);
+    }
+
+    private static void GameplayControls(Transform root, UiDemoController demo)
+    {
+        var stick = Ui.Stick(root);
+        stick.rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
+
+        var jump = Ui.RoundButton(root, "Jump", "Jump", "JUMP", UiPalette.Accent, 130, markSize: 30);
+        jump.rectTransform.Place(Anchor.BottomRight, new Vector2(-60, 60), new Vector2(130));
+        Round(root, "Punch", "Fire1", "HIT", UiPalette.Danger, new Vector2(-210, 50));
+        Round(root, "Web", "Submit", "WEB", UiPalette.Secondary, new Vector2(-70, 210));
+        Round(root, "Run", "Fire3", "RUN", UiPalette.Success, new Vector2(-200, 180));
+
+        var invisible = Power(root, "Invisibility", "Q\nhide", new Vector2(-40, 220), KeyCode.Q);
+        invisible.onClick.AddListener(demo.ToggleInvisibility);
+        var speedy = Power(root, "Speedy Run", "R\ndash", new Vector2(-40, 125), KeyCode.R);
+        speedy.onPress.AddListener(demo.SpeedyRun, true);
+        speedy.onRelease.AddListener(demo.SpeedyRun, false);
+        var ad = Power(root, "Ad", "T\nbonus", new Vector2(-40, 30), KeyCode.T);
+        ad.onClick.AddListener(demo.ShowAd);
+
+        var bar = Ui.Panel(root, "Power Bar", UiPalette.Track, 14);
+        bar.rectTransform.Place(Anchor.TopLeft, new Vector2(24, -24), new Vector2(300, 28));
+        var fill = Ui.Panel(bar.transform, "Fill", UiPalette.Success, 14);
+        fill.type = Image.Type.Filled;
+        fill.fillAmount = 0.8f;
+        fill.raycastTarget = false;
+        fill.rectTransform.Fill(4);
+        var label = Ui.Label(bar.transform, "Label", "POWER", 18, TextAnchor.MiddleCenter);
+        label.bold = true;
+        label.rectTransform.Fill();
+        demo.powerFill = fill;
+    }
+
+    private static void Round(Transform root, string name, string button, string mark, Vector4 colour, Vector2 offset)
+    {
+        var b = Ui.RoundButton(root, name, button, mark, colour, 96, markSize: 24);
+        b.rectTransform.Place(Anchor.BottomRight, offset, new Vector2(96));
+    }
+
+    /// <summary>A small round power button on the right edge, pressed by its key on the desktop.</summary>
+    private static Button Power(Transform root, string name, string mark, Vector2 offset, KeyCode shortcut)
+    {
+        var b = Ui.Button(root, name, mark, UiPalette.PanelLight);
+        b.GetComponent<Image>()!.cornerRadius = 42;
+        b.rectTransform.Place(Anchor.Right, offset, new Vector2(84, 84));
+        b.shortcutKey = shortcut;
+        var text = b.GetComponentInChildren<Text>(includeInactive: true)!;
+        text.color = UiPalette.Accent;
+        text.fontSize = 20;
+        return b;
+    }
+
+    private static void Readout(Transform root, UiDemoController demo)
+    {
+        var readout = Ui.Label(root, "Input Readout", "", 20, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        readout.shadow = true;
+        readout.rectTransform.Place(Anchor.Bottom, new Vector2(0, 16), new Vector2(640, 30));
+        demo.readout = readout;
+    }
+
+    private static void Toast(Transform root, UiDemoController demo)
+    {
+        var toast = Ui.Panel(root, "Toast", UiPalette.PanelLight, 24);
+        toast.rectTransform.Place(Anchor.Bottom, new Vector2(0, 70), new Vector2(520, 56));
+        var text = Ui.Label(toast.transform, "Text", "", UiPalette.BodySize);
+        text.rectTransform.Fill(8);
+        toast.gameObject.SetActive(false);
+        demo.toast = toast;
+        demo.toastText = text;
+    }
+
+    private static void Sound(UiDemoController demo)
+    {
+        var music = demo.AddComponent<AudioSource>();
+        music.clip = Synth.Loop("Menu Loop", Synth.Wave.Triangle, [(220, 0.25f), (277, 0.25f), (330, 0.25f), (277, 0.25f), (196, 0.25f), (247, 0.25f), (294, 0.25f), (247, 0.25f)]);
+        music.loop = true;
+        music.volume = 0.25f;
+        var sfx = demo.AddComponent<AudioSource>();
+        sfx.playOnAwake = false;
+        demo.sfx = sfx;
+        demo.click = Synth.Tone("Click", Synth.Wave.Square, 660, 990, 0.08f, volume: 0.4f, decay: 20f);
+    }
+}

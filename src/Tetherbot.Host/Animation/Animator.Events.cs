@@ -1,0 +1,96 @@
+using Tetherbot.Host.Core;
+
+namespace Tetherbot.Host.Animation;
+
+public sealed partial class Animator
+{
+    /// <summary>Per method name: the components of this object that have it, bound once.</summary>
+    [NonSerialized] private readonly Dictionary<string, (Component Owner, Action Call)[]> eventReceivers = new();
+    /// <summary>The object's component count when the receivers were bound; a change binds them again.</summary>
+    [NonSerialized] private int receiversBoundFor = -1;
+
+    /// <summary>
+    /// Events of the clips whose time passed them this frame. A blend tree fires only its heaviest clip, so
+    /// one step of a blended walk-run does not fire twice; the state fading out fires only if configured.
+    /// </summary>
+    private void FireEvents()
+    {
+        if (next.state >= 0)
+        {
+            if (fireEventsWhileFadingOut) FireStateEvents(current);
+            FireStateEvents(next);
+        }
+        else FireStateEvents(current);
+    }
+
+    private void FireStateEvents(Playing p)
+    {
+        var state = controller!.states[p.state];
+        if (state.motion == null || p.time == p.previousTime) return;
+        AnimationClip? heaviest = null;
+        float best = 0;
+        foreach (var cw in state.motion.Weights(this))
+            if (cw.Weight > best && cw.Clip.events.Count > 0)
+            {
+                best = cw.Weight;
+                heaviest = cw.Clip;
+            }
+        if (heaviest != null) FireCrossed(heaviest, p.previousTime, p.time, state.loop);
+    }
+
+    /// <summary>An event at clip time t fires when previous ≤ t &lt; now (in cycles for a loop); a held end fires once.</summary>
+    private void FireCrossed(AnimationClip clip, float from, float to, bool loop)
+    {
+        var events = clip.events;
+        if (!loop)
+        {
+            foreach (var e in events)
+            {
+                float t = e.time / clip.length;
+                if (t >= from && (t < to || (to >= 1f && t >= 1f && from < 1f))) Dispatch(e.functionName);
+            }
+            return;
+        }
+        // At most two passes over the cycle, however long the frame was.
+        float firstCycle = MathF.Max(MathF.Floor(from), MathF.Floor(to) - 1);
+        for (float cycle = firstCycle; cycle <= MathF.Floor(to); cycle++)
+            foreach (var e in events)
+            {
+                float t = cycle + e.time / clip.length;
+                if (t >= from && t < to) Dispatch(e.functionName);
+            }
+    }
+
+    private void Dispatch(string functionName)
+    {
+        if (receiversBoundFor != gameObject.AllComponents.Count)
+        {
+            eventReceivers.Clear();
+            receiversBoundFor = gameObject.AllComponents.Count;
+        }
+        if (!eventReceivers.TryGetValue(functionName, out var receivers))
+        {
+            receivers = FindReceivers(functionName);
+            eventReceivers[functionName] = receivers;
+            if (receivers.Length == 0)
+                ReportOnce($"event|{functionName}", $"has no component with a public method '{functionName}()' for an animation event; the event is dropped.");
+        }
+        foreach (var (owner, call) in receivers)
+        {
+            if (!owner.IsAlive || !owner.isActiveAndEnabled) continue;
+            try { call(); }
+            catch (Exception e) { Engine.ReportException(owner, functionName, e); }
+        }
+    }
+
+    private (Component, Action)[] FindReceivers(string functionName)
+    {
+        var found = new List<(Component, Action)>();
+        foreach (var c in gameObject.AllComponents)
+        {
+            var method = c.GetType().GetMethod(functionName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+            if (method != null && method.ReturnType == typeof(void)) found.Add((c, method.CreateDelegate<Action>(c)));
+        }
+        return found.ToArray();
+    }
+}

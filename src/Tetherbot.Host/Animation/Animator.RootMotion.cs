@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Tetherbot.Host.Animation;
+
+public sealed partial class Animator
+{
+    /// <summary>World displacement the clips' root movement gave in the last evaluation (applied or not).</summary>
+    [NonSerialized] private Vector3 lastDeltaPosition;
+
+    public Vector3 deltaPosition => lastDeltaPosition;
+    /// <summary>World velocity of the root movement over the last frame.</summary>
+    [NonSerialized] private Vector3 lastVelocity;
+    public Vector3 velocity => lastVelocity;
+
+    private void ApplyRootMotion(float deltaTime)
+    {
+        var local = StateRootDelta(current, 1 - FadeWeight);
+        if (next.state >= 0) local += StateRootDelta(next, FadeWeight);
+        lastDeltaPosition = Vector3.Transform(local * transform.lossyScale, transform.rotation);
+        lastVelocity = deltaTime > 0 ? lastDeltaPosition / deltaTime : Vector3.Zero;
+        if (applyRootMotion && lastDeltaPosition != Vector3.Zero) MoveRoot(lastDeltaPosition, deltaTime);
+    }
+
+    private Vector3 StateRootDelta(Playing p, float weight)
+    {
+        if (weight <= 0 || p.time == p.previousTime) return Vector3.Zero;
+        var state = controller!.states[p.state];
+        if (state.motion == null) return Vector3.Zero;
+        var sum = Vector3.Zero;
+        foreach (var cw in state.motion.Weights(this))
+        {
+            if (!cw.Clip.hasRootMotion || cw.Weight <= 0) continue;
+            float from = p.previousTime * cw.Clip.length, to = p.time * cw.Clip.length;
+            sum += cw.Clip.RootDelta(from, to) * (weight * cw.Weight);
+        }
+        return sum;
+    }
+
+    private void MoveRoot(Vector3 delta, float deltaTime) => transform.position += delta;
+}

@@ -1,0 +1,3 @@
+namespace Tetherbot.Host.Animation;
+
+public enum AnimatorControllerParameterType { Float, Int, Bool, Trigger }

@@ -1,0 +1,3 @@
+namespace Tetherbot.Host.Animation;
+
+public enum AvatarIKGoal { LeftFoot, RightFoot }

@@ -1,0 +1,26 @@
+namespace Tetherbot.Host.Input;
+
+/// <summary>A named device button: held while any of its keys or gamepad buttons is, with frame edges.</summary>
+internal sealed class InputButton
+{
+    public readonly string Name;
+    private readonly KeyCode[] keys;
+    private readonly GamepadButton[] padButtons;
+    public bool Held;
+    public int DownFrame = -1, UpFrame = -1;
+
+    public InputButton(string name, KeyCode[] keys, GamepadButton[] padButtons)
+    {
+        Name = name;
+        this.keys = keys;
+        this.padButtons = padButtons;
+    }
+
+    public void Update(InputDevices devices, int frame)
+    {
+        bool now = keys.Any(k => devices[k]) || padButtons.Any(b => devices[b]);
+        if (now && !Held) DownFrame = frame;
+        if (!now && Held) UpFrame = frame;
+        Held = now;
+    }
+}

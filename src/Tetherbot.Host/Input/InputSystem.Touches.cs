@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Tetherbot.Host.Input;
+
+public sealed partial class InputSystem
+{
+    /// <summary>Pixels per second a fully deflected right stick moves its touch.</summary>
+    public const float StickTouchSpeed = 900f;
+
+    private readonly TouchTracker primaryTouch = new(0), secondaryTouch = new(1), stickTouch = new(2);
+    private readonly List<Touch> touchList = new();
+    private Touch[]? touchArray;
+
+    public int TouchCount => touchList.Count;
+    public IReadOnlyList<Touch> Touches => touchList;
+
+    /// <summary>The touches as an array (made once a frame on first request).</summary>
+    public Touch[] TouchArray => touchArray ??= touchList.ToArray();
+
+    private void UpdatePointer()
+    {
+        var sample = Devices.Primary;
+        var last = Pointer;
+        bool cancel = !Devices.Focused;
+        bool held = sample.Down && !cancel;
+        bool pressed = held && !last.Held;
+        bool released = last.Held && !held;
+        bool onControl = pressed ? PressLandsOnControl?.Invoke(sample.Position) ?? false : last.OnControl && (last.Held || released);
+        Pointer = new PointerState(sample.Position, held, pressed, released, released && cancel, onControl);
+    }
+
+    private void UpdateTouches(float dt)
+    {
+        bool cancel = !Devices.Focused;
+        primaryTouch.Update(Pointer.Held && !Pointer.OnControl, Devices.Primary.Position, cancel, dt);
+        secondaryTouch.Update(Devices.Secondary.Down, Devices.Secondary.Position, cancel, dt);
+
+        var stick = Devices.RightStick;
+        bool deflected = stick.Length() > InputAxis.DeadZone;
+        var at = !stickTouch.Active ? Devices.ScreenSize / 2
+            : deflected ? stickTouch.Touch.position + stick * StickTouchSpeed * dt
+            : stickTouch.Touch.position;
+        stickTouch.Update(deflected, at, cancel, dt);
+
+        touchList.Clear();
+        touchArray = null;
+        foreach (var t in (ReadOnlySpan<TouchTracker>)[primaryTouch, secondaryTouch, stickTouch])
+            if (t.Active) touchList.Add(t.Touch);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Platform;
+
+namespace Tetherbot.Host.Input;
+
+/// <summary>
+/// Reads the devices first thing in every frame and turns them into keys, named buttons and axes, touches,
+/// the UI's pointer and the device side of the virtual layer. Without a backend every device reads idle.
+/// </summary>
+public sealed partial class InputSystem : EngineSystem
+{
+    private readonly int[] keyDownFrame = Filled(InputDevices.KeyCount, -1);
+    private readonly int[] keyUpFrame = Filled(InputDevices.KeyCount, -1);
+    private readonly bool[] keyHeld = new bool[InputDevices.KeyCount];
+    private readonly HashSet<string> reportedNames = new();
+    private VirtualInputLayer? virtualLayer;
+
+    private readonly InputButton[] buttons =
+    {
+        new("Jump", [KeyCode.Space], [GamepadButton.A]),
+        new("Fire1", [KeyCode.J], [GamepadButton.X]),
+        new("Fire3", [KeyCode.LeftShift], [GamepadButton.RightBumper]),
+        new("Submit", [KeyCode.K], [GamepadButton.Y]),
+        new("Cancel", [KeyCode.Escape], [GamepadButton.B]),
+    };
+
+    private readonly InputAxis[] axes =
+    {
+        new("Horizontal", [KeyCode.A, KeyCode.LeftArrow], [KeyCode.D, KeyCode.RightArrow], InputAxis.LeftStick(s => s.X)),
+        new("Vertical", [KeyCode.S, KeyCode.DownArrow], [KeyCode.W, KeyCode.UpArrow], InputAxis.LeftStick(s => s.Y)),
+    };
+
+    public IInputBackend? Backend { get; set; }
+
+    /// <summary>This frame's device state, as the backend reported it.</summary>
+    public InputDevices Devices { get; } = new();
+
+    public VirtualInputLayer Virtual => virtualLayer ??= new VirtualInputLayer(Engine);
+
+    /// <summary>Set by the UI: whether a press at a screen point lands on a control, which keeps it from being a touch.</summary>
+    public Func<Vector2, bool>? PressLandsOnControl { get; set; }
+
+    public PointerState Pointer { get; private set; }
+
+    public static InputSystem Of(Engine engine) => engine.GetOrAddSystem<InputSystem>();
+
+    public override void BeforeFrame()
+    {
+        Backend?.Poll(Devices);
+        int frame = Engine.FrameCount;
+        float dt = Engine.UnscaledDelta;
+        // The phone's back key arrives as Escape whichever device pressed it.
+        Devices[KeyCode.Escape] |= Devices[GamepadButton.B];
+        UpdateKeys(frame);
+        foreach (var b in buttons)
+        {
+            b.Update(Devices, frame);
+            Virtual.SetDeviceButton(b.Name, b.Held);
+        }
+        foreach (var a in axes)
+        {
+            a.Update(Devices, dt);
+            Virtual.SetDeviceAxis(a.Name, a.Raw);
+        }
+        UpdatePointer();
+        UpdateTouches(dt);
+    }
+
+    private void UpdateKeys(int frame)
+    {
+        for (int k = 1; k < InputDevices.KeyCount; k++)
+        {
+            bool now = Devices.Keys[k];
+            if (now && !keyHeld[k]) keyDownFrame[k] = frame;
+            if (!now && keyHeld[k]) keyUpFrame[k] = frame;
+            keyHeld[k] = now;
+        }
+    }
+
+    public bool GetKey(KeyCode key) => keyHeld[(int)key];
+    public bool GetKeyDown(KeyCode key) => keyDownFrame[(int)key] == Engine.FrameCount;
+    public bool GetKeyUp(KeyCode key) => keyUpFrame[(int)key] == Engine.FrameCount;
+
+    public bool GetButton(string name) => FindButton(name)?.Held ?? false;
+    public bool GetButtonDown(string name) => FindButton(name)?.DownFrame == Engine.FrameCount;
+    public bool GetButtonUp(string name) => FindButton(name)?.UpFrame == Engine.FrameCount;
+
+    public float GetAxis(string name) => FindAxis(name)?.Smoothed ?? 0f;
+    public float GetAxisRaw(string name) => FindAxis(name)?.Raw ?? 0f;
+
+    private InputButton? FindButton(string name)
+    {
+        foreach (var b in buttons)
+            if (b.Name == name) return b;
+        ReportUnknown("button", name);
+        return null;
+    }
+
+    private InputAxis? FindAxis(string name)
+    {
+        foreach (var a in axes)
+            if (a.Name == name) return a;
+        ReportUnknown("axis", name);
+        return null;
+    }
+
+    private void ReportUnknown(string kind, string name)
+    {
+        if (reportedNames.Add(kind + name)) Log.Error($"Input {kind} '{name}' is not set up; it reads as idle.");
+    }
+
+    private static int[] Filled(int length, int value)
+    {
+        var a = new int[length];
+        Array.Fill(a, value);
+        return a;
+    }
+}

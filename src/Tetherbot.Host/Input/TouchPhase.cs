@@ -1,0 +1,3 @@
+namespace Tetherbot.Host.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Tetherbot.Host.Core;
+
+namespace Tetherbot.Host.Navigation;
+
+/// <summary>
+/// Walks its object to a destination over the navigation grid: accelerates to <see cref="speed"/>, turns to
+/// face its way, brakes into the stopping distance and keeps clear of other agents. Disabled, it stands still.
+/// </summary>
+public sealed class NavigationAgent : Component
+{
+    /// <summary>Metres per second.</summary>
+    public float speed = 3.5f;
+    /// <summary>Metres per second squared.</summary>
+    public float acceleration = 8f;
+    /// <summary>Degrees per second.</summary>
+    public float angularSpeed = 360f;
+    /// <summary>Metres from the destination at which the agent counts as arrived.</summary>
+    public float stoppingDistance;
+    /// <summary>Metres; obstacles are grown by it and agents keep this far apart.</summary>
+    public float radius = 0.4f;
+    public bool autoBraking = true;
+    public bool updateRotation = true;
+    public bool isStopped;
+
+    [NonSerialized] private readonly List<Vector3> corners = new();
+    [NonSerialized] private int cornerIndex;
+    [NonSerialized] private Vector3 currentVelocity;
+    [NonSerialized] private Vector3 target;
+    [NonSerialized] private bool hasTarget;
+    [NonSerialized] private NavigationSystem? system;
+
+    public Vector3 destination { get => target; set => SetDestination(value); }
+    public Vector3 velocity => currentVelocity;
+    public bool hasPath => hasTarget && cornerIndex < corners.Count;
+    public bool pathPending => false;
+
+    /// <summary>Distance left along the path; infinity while there is none.</summary>
+    public float remainingDistance
+    {
+        get
+        {
+            if (!hasPath) return hasTarget ? 0f : float.PositiveInfinity;
+            float d = Flat(corners[cornerIndex] - transform.position).Length();
+            for (int i = cornerIndex + 1; i < corners.Count; i++) d += Flat(corners[i] - corners[i - 1]).Length();
+            return d;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        system = gameObject.Engine?.GetOrAddSystem<NavigationSystem>();
+        system?.agents.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        system?.agents.Remove(this);
+        currentVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Plans a path now; false (and no path) when the destination cannot be reached.</summary>
+    public bool SetDestination(Vector3 point)
+    {
+        target = point;
+        hasTarget = true;
+        cornerIndex = 0;
+        var nav = system ?? Engine.Current.GetOrAddSystem<NavigationSystem>();
+        if (nav.Grid.FindPath(transform.position, point, corners)) return true;
+        hasTarget = false;
+        return false;
+    }
+
+    public void ResetPath()
+    {
+        hasTarget = false;
+        corners.Clear();
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0) return;
+        var desired = isStopped ? Vector3.Zero : DesiredVelocity();
+        desired += Separation();
+        currentVelocity = MoveTowards(currentVelocity, desired, acceleration * dt);
+        Move(currentVelocity * dt);
+        if (updateRotation && currentVelocity.LengthSquared() > 0.01f)
+            transform.rotation = Maths.RotateTowards(transform.rotation, Maths.LookRotation(currentVelocity), angularSpeed * dt);
+    }
+
+    private Vector3 DesiredVelocity()
+    {
+        if (!hasPath) return Vector3.Zero;
+        var position = transform.position;
+        while (cornerIndex < corners.Count - 1 && Flat(corners[cornerIndex] - position).Length() < 0.2f) cornerIndex++;
+        float left = remainingDistance;
+        if (left <= MathF.Max(stoppingDistance, 0.05f))
+        {
+            cornerIndex = corners.Count;
+            return Vector3.Zero;
+        }
+        float allowed = speed;
+        if (autoBraking) allowed = MathF.Min(allowed, MathF.Sqrt(2 * acceleration * MathF.Max(left - stoppingDistance, 0)));
+        return Maths.Normalize(Flat(corners[cornerIndex] - position)) * allowed;
+    }
+
+    /// <summary>A push away from agents closer than both radii plus a little room, stronger the deeper the overlap.</summary>
+    private Vector3 Separation()
+    {
+        if (system == null) return Vector3.Zero;
+        var push = Vector3.Zero;
+        var p = transform.position;
+        foreach (var other in system.agents)
+        {
+            if (other == this) continue;
+            var away = Flat(p - other.transform.position);
+            float room = radius + other.radius + 0.2f, d = away.Length();
+            if (d >= room || d < 1e-4f) continue;
+            push += away / d * ((room - d) / room) * speed;
+        }
+        return push;
+    }
+
+    /// <summary>Slides along walls: a step into a blocked cell keeps only the part along the other axis.</summary>
+    private void Move(Vector3 step)
+    {
+        var grid = system?.Grid;
+        var p = transform.position;
+        if (grid == null || grid.IsWalkable(p + step)) { transform.position = p + step; return; }
+        var alongX = new Vector3(step.X, 0, 0);
+        var alongZ = new Vector3(0, 0, step.Z);
+        if (grid.IsWalkable(p + alongX)) transform.position = p + alongX;
+        else if (grid.IsWalkable(p + alongZ)) transform.position = p + alongZ;
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDelta)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxDelta ? to : from + d / len * maxDelta;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

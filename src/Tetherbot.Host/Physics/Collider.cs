@@ -1,0 +1,90 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Tetherbot.Host.Core;
+
+namespace Tetherbot.Host.Physics;
+
+/// <summary>
+/// A solid or trigger volume on an object. It joins the nearest rigid body on its object or a parent (several
+/// colliders under one body make one compound body); with no body above it, it is static. A disabled collider,
+/// or one on an inactive object, takes part in nothing.
+/// </summary>
+public abstract class Collider : Component
+{
+    /// <summary>Smallest extent a shape may have, in metres; zero or negative sizes are clamped to it.</summary>
+    internal const float MinimumSize = 0.001f;
+
+    private bool trigger;
+    private Vector3 centre;
+
+    [NonSerialized] internal PhysicsWorld? world;
+    [NonSerialized] internal int serial;
+    [NonSerialized] internal bool dirty;
+    [NonSerialized] internal RigidBodyShape? shape;
+    /// <summary>The static body of a collider that no rigid body carries.</summary>
+    [NonSerialized] internal RigidBody? ownBody;
+    [NonSerialized] internal Rigidbody? carrier;
+    [NonSerialized] internal int placedVersion = -1;
+    [NonSerialized] internal Vector3 placedPosition, placedScale;
+    [NonSerialized] internal Quaternion placedRotation;
+
+    /// <summary>A trigger reports overlaps and pushes nothing.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local coordinates.</summary>
+    public Vector3 center
+    {
+        get => centre;
+        set
+        {
+            if (!value.IsFinite())
+            {
+                BadInput.Report(this, "a non-finite centre was ignored");
+                return;
+            }
+            centre = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? attachedRigidbody => world != null && !dirty ? carrier : PhysicsWorld.FindCarrier(this);
+
+    /// <summary>Settings changed: the shape is rebuilt before the next step or query.</summary>
+    protected void Changed() => world?.MarkDirty(this);
+
+    protected sealed override void OnEnable()
+    {
+        world = PhysicsWorld.For(gameObject);
+        world.Add(this);
+    }
+
+    protected sealed override void OnDisable()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+
+    /// <summary>The shape about its own centre with the object's world scale applied, its axis along local Y.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Turns the shape's local Y onto the collider's axis (capsules lying along X or Z).</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    internal float Positive(float value)
+    {
+        if (value >= MinimumSize && float.IsFinite(value)) return value;
+        BadInput.Report(this, $"size {value} is not positive; clamped to {MinimumSize} m");
+        return MinimumSize;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tetherbot.Host.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Rays longer than this (metres) are cut to it, so an "infinite" ray stays a number.</summary>
+    private const float LongestRay = 1e6f;
+
+    private readonly DynamicTree.RayCastFilterPre rayPreFilter;
+    private readonly DynamicTree.RayCastFilterPost rayPostFilter;
+    private int queryMask;
+    private bool queryTriggers;
+    private readonly List<Collider> overlapBuffer = new();
+
+    /// <summary>
+    /// The nearest collider along the ray within the distance, on the layers of the mask. A collider the ray
+    /// starts inside is passed over; disabled colliders and inactive objects are never hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        if (!origin.IsFinite() || !direction.IsFinite() || !(maxDistance > 0)) return false;
+        float length = direction.Length();
+        if (length < 1e-12f) return false;
+        direction /= length;
+        BeginQuery(layerMask, triggers);
+        if (!world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), MathF.Min(maxDistance, LongestRay), rayPreFilter, rayPostFilter,
+                out var proxy, out var normal, out float distance)) return false;
+        hit.collider = ((IColliderShape)proxy!).Owner;
+        hit.distance = distance;
+        hit.point = origin + direction * distance;
+        hit.normal = Core.Maths.Normalize(normal.ToHost());
+        return true;
+    }
+
+    /// <summary>The first collider on the segment from start to end.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask, QueryTriggerInteraction triggers) =>
+        Raycast(start, end - start, out hit, (end - start).Length(), layerMask, triggers);
+
+    /// <summary>Fills the buffer with the colliders touching the sphere, in the order they were enabled; answers how many.</summary>
+    public int OverlapSphere(Vector3 position, float radius, Collider[] results, int layerMask, QueryTriggerInteraction triggers)
+    {
+        int count = CollectOverlaps(position, radius, layerMask, triggers);
+        count = Math.Min(count, results.Length);
+        overlapBuffer.CopyTo(0, results, 0, count);
+        return count;
+    }
+
+    public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        CollectOverlaps(position, radius, layerMask, triggers);
+        return overlapBuffer.ToArray();
+    }
+
+    private int CollectOverlaps(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        overlapBuffer.Clear();
+        if (!position.IsFinite() || !(radius > 0) || !float.IsFinite(radius)) return 0;
+        BeginQuery(layerMask, triggers);
+        var centre = position.ToJ();
+        var reach = new JVector(radius, radius, radius);
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, new JBoundingBox(centre - reach, centre + reach));
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        foreach (var proxy in candidates)
+        {
+            if (!AcceptForQuery(proxy)) continue;
+            var shape = (RigidBodyShape)proxy;
+            var body = shape.RigidBody!;
+            if (NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, body.Orientation, centre, body.Position))
+                overlapBuffer.Add(((IColliderShape)proxy).Owner);
+        }
+        SortBySerial(overlapBuffer);
+        return overlapBuffer.Count;
+    }
+
+    private void BeginQuery(int layerMask, QueryTriggerInteraction triggers)
+    {
+        FlushChanges();
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
+    }
+
+    private bool AcceptForQuery(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape shape && (queryTriggers || !shape.IsTrigger) && (queryMask & (1 << (shape.Owner.gameObject.layer & 31))) != 0;
+
+    /// <summary>Insertion sort: the lists are short, and it allocates nothing.</summary>
+    private static void SortBySerial(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].serial > item.serial)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+}

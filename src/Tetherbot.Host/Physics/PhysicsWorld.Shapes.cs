@@ -1,0 +1,162 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tetherbot.Host.Core;
+
+namespace Tetherbot.Host.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const float PlacementTolerance = 1e-4f; // metres, and relative scale
+
+    /// <summary>Builds the shapes of every collider added or changed since the last call.</summary>
+    internal void FlushChanges()
+    {
+        if (Transform.hierarchyVersion != seenHierarchy)
+        {
+            seenHierarchy = Transform.hierarchyVersion;
+            foreach (var c in colliders)
+                if (!ReferenceEquals(FindCarrier(c), c.carrier)) MarkDirty(c);
+            SortBodiesByDepth();
+        }
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            if (c.dirty && c.world == this) Rebuild(c);
+        }
+        dirtyColliders.Clear();
+    }
+
+    /// <summary>A static collider moved by code follows; a carried one whose place on its body changed is rebuilt.</summary>
+    private void CheckPlacements()
+    {
+        foreach (var c in colliders)
+        {
+            var t = c.transform;
+            if (t.version == c.placedVersion || c.dirty) continue;
+            c.placedVersion = t.version;
+            if (!Place(c, out var position, out var rotation, out var scale)) continue;
+            if (!Near(scale, c.placedScale)) MarkDirty(c);
+            else if (c.carrier != null)
+            {
+                if (!Near(position, c.placedPosition) || !Near(rotation, c.placedRotation)) MarkDirty(c);
+            }
+            else if (c.ownBody != null && (!Near(position, c.placedPosition) || !Near(rotation, c.placedRotation)))
+            {
+                c.ownBody.Position = position.ToJ();
+                c.ownBody.Orientation = rotation.ToJ();
+                c.placedPosition = position;
+                c.placedRotation = rotation;
+            }
+        }
+    }
+
+    private void Rebuild(Collider c)
+    {
+        c.dirty = false;
+        DetachShape(c);
+        c.placedVersion = c.transform.version;
+        var carrier = FindCarrier(c);
+        if (!Place(c, carrier, out var position, out var rotation, out var scale)) return;
+
+        var shape = c.CreateShape(scale);
+        if (carrier != null)
+        {
+            if (!Near(position, Vector3.Zero) || !Near(rotation, Quaternion.Identity))
+                shape = new ColliderOffsetShape(c, c.isTrigger, shape, position.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+            RemoveOwnBody(c);
+            carrier.body!.AddShape(shape);
+            RefreshMass(carrier);
+        }
+        else
+        {
+            c.ownBody ??= CreateStaticBody(c);
+            c.ownBody.Position = position.ToJ();
+            c.ownBody.Orientation = rotation.ToJ();
+            c.ownBody.AddShape(shape);
+        }
+        c.shape = shape;
+        c.carrier = carrier;
+        c.placedPosition = position;
+        c.placedRotation = rotation;
+        c.placedScale = scale;
+        shapeOwners[shape.ShapeId] = c;
+        if (c.isTrigger && !triggers.Contains(c)) triggers.Add(c);
+        else if (!c.isTrigger) triggers.Remove(c);
+    }
+
+    private RigidBody CreateStaticBody(Collider c)
+    {
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        body.BeginCollide += recordContact;
+        return body;
+    }
+
+    private void RemoveOwnBody(Collider c)
+    {
+        if (c.ownBody == null) return;
+        world.Remove(c.ownBody);
+        c.ownBody = null;
+    }
+
+    private void DetachShape(Collider c)
+    {
+        var shape = c.shape;
+        if (shape == null) return;
+        shapeOwners.Remove(shape.ShapeId);
+        shape.RigidBody?.RemoveShape(shape);
+        if (c.carrier != null) RefreshMass(c.carrier);
+        c.shape = null;
+        c.carrier = null;
+        triggers.Remove(c);
+    }
+
+    private bool Place(Collider c, out Vector3 position, out Quaternion rotation, out Vector3 scale) =>
+        Place(c, c.carrier, out position, out rotation, out scale);
+
+    /// <summary>The collider's pose relative to its carrier's transform (or in the world), and its world scale.</summary>
+    private static bool Place(Collider c, Rigidbody? carrier, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        var t = c.transform;
+        position = t.TransformPoint(c.center);
+        rotation = t.rotation * c.AxisRotation;
+        scale = Vector3.Abs(t.lossyScale);
+        if (carrier != null)
+        {
+            var ct = carrier.transform;
+            var inverse = Quaternion.Inverse(ct.rotation);
+            position = Vector3.Transform(position - ct.position, inverse);
+            rotation = inverse * rotation;
+        }
+        return PoseIsFinite(c, position, rotation) && scale.IsFinite();
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= PlacementTolerance * PlacementTolerance;
+
+    private static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1 - PlacementTolerance * PlacementTolerance;
+
+    /// <summary>Parents write back before their children, so a child's world pose is taken from its parent's new pose.</summary>
+    private void SortBodiesByDepth()
+    {
+        foreach (var rb in bodies)
+        {
+            int depth = 0;
+            for (var t = rb.transform.parent; t != null; t = t.parent) depth++;
+            rb.depth = depth;
+        }
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var item = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].depth > item.depth)
+            {
+                bodies[j + 1] = bodies[j];
+                j--;
+            }
+            bodies[j + 1] = item;
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Tetherbot.Host.Core;
+
+namespace Tetherbot.Host.Rendering;
+
+/// <summary>
+/// What one frame draws, gathered headless so its rules can be tested: items outside the camera's frustum
+/// are dropped, opaque items are grouped by mesh and material, transparent ones are sorted far to near.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawItem> collected = new();
+    private readonly Dictionary<(Mesh, Material), DrawBatch> batchOf = new();
+    private readonly List<(float Distance, DrawItem Item)> sorting = new();
+
+    public Camera? camera { get; private set; }
+    public RenderView view { get; private set; } = RenderView.Default;
+    public Matrix4x4 viewProjection { get; private set; }
+    public DirectionalLight? sun { get; private set; }
+    public Sky sky { get; private set; } = Sky.Defaults;
+    /// <summary>Opaque batches with at least one visible instance, in first-seen order.</summary>
+    public List<DrawBatch> opaque { get; } = new();
+    /// <summary>Transparent items, farthest first.</summary>
+    public List<DrawItem> transparent { get; } = new();
+    public int culledCount { get; private set; }
+
+    /// <summary>Gathers the scene as the main camera sees it at the given aspect; no camera, nothing drawn.</summary>
+    public void Collect(Engine engine, float aspect)
+    {
+        Clear();
+        camera = Camera.main;
+        sky = Sky.Find(engine);
+        sun = FirstEnabled<DirectionalLight>(engine);
+        if (camera == null) return;
+        camera.aspect = aspect;
+        view = camera.renderView;
+        viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
+        RenderView.Current = view;
+
+        foreach (var r in engine.FindAll<Renderer>())
+            if (r.enabled) r.CollectDrawItems(collected);
+        Sort(new Frustum(viewProjection));
+    }
+
+    private void Sort(in Frustum frustum)
+    {
+        foreach (var item in collected)
+        {
+            if (item.Mesh == null || item.Material == null || item.Mesh.triangles.Length == 0) continue;
+            var box = item.Mesh.bounds.TransformedBy(item.World);
+            if (!frustum.Intersects(box))
+            {
+                culledCount++;
+                continue;
+            }
+            if (item.Material.isTransparent) sorting.Add((Vector3.DistanceSquared(box.center, view.position), item));
+            else Batch(item);
+        }
+        sorting.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (_, item) in sorting) transparent.Add(item);
+    }
+
+    private void Batch(in DrawItem item)
+    {
+        if (!batchOf.TryGetValue((item.Mesh, item.Material), out var batch))
+        {
+            batch = new DrawBatch(item.Mesh, item.Material);
+            batchOf[(item.Mesh, item.Material)] = batch;
+        }
+        if (batch.worlds.Count == 0) opaque.Add(batch);
+        batch.worlds.Add(item.World);
+    }
+
+    private void Clear()
+    {
+        foreach (var b in opaque) b.worlds.Clear();
+        opaque.Clear();
+        transparent.Clear();
+        collected.Clear();
+        sorting.Clear();
+        culledCount = 0;
+        // Batches of meshes and materials no longer drawn would otherwise be kept forever.
+        if (batchOf.Count > 4096) batchOf.Clear();
+    }
+
+    private static T? FirstEnabled<T>(Engine engine) where T : Component
+    {
+        foreach (var c in engine.FindAll<T>())
+            if (c.enabled) return c;
+        return null;
+    }
+
+    public int drawCallCount => opaque.Count + transparent.Count;
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Physics;
+using Tetherbot.Host.Testing;
+
+namespace Tetherbot.Host.Tests.Physics;
+
+using Physics = Tetherbot.Host.Physics.Physics;
+
+public class TransformSyncTests
+{
+    public enum Write { Position, Rotation, ParentChange }
+
+    [Theory]
+    [InlineData(Write.Position)]
+    [InlineData(Write.Rotation)]
+    [InlineData(Write.ParentChange)]
+    public void ACodeWriteToADynamicBodysTransformReachesTheBodyBeforeTheNextStep(Write write)
+    {
+        using var f = new SceneFixture();
+        var rb = Make.Body(Make.Box("Crate", Vector3.Zero, new Vector3(1, 1, 3)), gravity: false);
+        var holder = f.Object("Holder");
+        holder.transform.position = new Vector3(10, 0, 0);
+        f.Step();
+
+        switch (write)
+        {
+            case Write.Position: rb.transform.position = new Vector3(10, 0, 0); break;
+            case Write.Rotation: rb.transform.rotation = Maths.Euler(0, 90, 0); break;
+            case Write.ParentChange: rb.transform.SetParent(holder.transform, worldPositionStays: false); break;
+        }
+        var expectedPosition = rb.transform.position;
+        var expectedRotation = rb.transform.rotation;
+        f.Step();
+
+        Assert.Equal(expectedPosition.X, rb.transform.position.X, 4);
+        Assert.True(Maths.Angle(expectedRotation, rb.transform.rotation) < 0.01f);
+        // The long axis of the box now lies where the write put it: a ray across it finds it there.
+        var probe = expectedPosition + Vector3.Transform(new Vector3(0, 0, 1.2f), expectedRotation) + new Vector3(0, 5, 0);
+        Assert.True(Physics.Raycast(probe, -Vector3.UnitY, out var hit, 10));
+        Assert.Same(rb.gameObject, hit.collider.gameObject);
+    }
+
+    [Fact]
+    public void AStaticColliderMovedByCodeIsFoundAtItsNewPlaceAfterTheNextStep()
+    {
+        using var f = new SceneFixture();
+        var wall = Make.Box("Wall", new Vector3(0, 0, 5), Vector3.One);
+        f.Step();
+        wall.transform.position = new Vector3(20, 0, 5);
+        f.Step();
+
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10));
+        Assert.True(Physics.Raycast(new Vector3(20, 0, 0), Vector3.UnitZ, out var hit, 10));
+        Assert.Equal(4.5f, hit.distance, 3);
+    }
+
+    [Fact]
+    public void ATeleportedBodyTouchesWhatIsAtItsNewPlaceInTheVeryNextStep()
+    {
+        using var f = new SceneFixture();
+        var zone = Make.Box("Zone", new Vector3(30, 0, 0), new Vector3(2, 2, 2));
+        zone.isTrigger = true;
+        var log = zone.gameObject.AddComponent<ContactLog>();
+        var rb = Make.FreeBody("Spawned");
+        f.StepFrames(3);
+        rb.transform.position = new Vector3(30, 0, 0);
+        f.Step();
+        Assert.Equal(new[] { ("enter", 4), ("stay", 4) }, log.steps);
+    }
+
+    [Fact]
+    public void AKinematicChildOfAMovingBodyFollowsItExactly()
+    {
+        using var f = new SceneFixture();
+        var ball = f.Object("Swing Ball").AddComponent<Rigidbody>();
+        ball.useGravity = true;
+        ball.velocity = new Vector3(3, 4, 0);
+        var hero = Make.Body(Make.Capsule("Hero", Vector3.Zero, 0.3f, 1.8f, Layers.Player), kinematic: true);
+        hero.transform.SetParent(ball.transform, worldPositionStays: false);
+
+        for (int step = 0; step < 30; step++)
+        {
+            f.Step();
+            var at = hero.transform.position;
+            Assert.Equal(ball.transform.position, at);
+            var found = Physics.OverlapSphere(at, 0.01f, LayerMask.GetMask("Player"));
+            Assert.Single(found);
+            Assert.Same(hero.gameObject, found[0].gameObject);
+            Assert.False(Physics.Raycast(at + new Vector3(0.35f, 0, 0), Vector3.UnitX, 5, LayerMask.GetMask("Player")));
+        }
+    }
+
+    [Fact]
+    public void SleepingBodiesKeepTheirPoseAndWakeWhenTeleported()
+    {
+        using var f = new SceneFixture();
+        Make.Floor();
+        var rb = Make.Body(Make.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One));
+        Assert.True(f.RunUntil(rb.IsSleeping, 2000));
+        var rested = rb.transform.position;
+        f.StepFrames(20);
+        Assert.Equal(rested, rb.transform.position);
+
+        rb.transform.position = new Vector3(0, 3, 0);
+        f.StepSeconds(2);
+        Assert.Equal(0.5f, rb.transform.position.Y, 1);
+    }
+}
