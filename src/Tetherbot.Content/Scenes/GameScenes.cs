@@ -11,6 +11,7 @@ public static class GameScenes
     [
         ("Start", StartScene.Build),
         ("MainMenu", MainMenuScene.Build),
+        ("LevelSelect", LevelSelectScene.Build),
         ("Demo", DemoScene.Build),
         ("RenderDemo", RenderDemoScene.Build),
         ("AnimationDemo", AnimationDemoScene.Build),
