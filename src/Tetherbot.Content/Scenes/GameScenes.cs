@@ -9,5 +9,6 @@ public static class GameScenes
         .Add("Demo", DemoScene.Build)
         .Add("RenderDemo", RenderDemoScene.Build)
         .Add("AnimationDemo", AnimationDemoScene.Build)
-        .Add("UiDemo", UiDemoScene.Build);
+        .Add("UiDemo", UiDemoScene.Build)
+        .Add("Playground", PlaygroundScene.Build);
 }
