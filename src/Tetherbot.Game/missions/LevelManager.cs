@@ -1,0 +1,43 @@
+using Tetherbot.Game.Characters;
+using Tetherbot.Host.Core;
+
+namespace Tetherbot.Game.Missions;
+
+/// <summary>
+/// The gameplay scene's mission controller. For now it only keeps what the characters tell it (the hero's
+/// health for the bar, the dialogue asked for, objectives closed, mission checks asked for); the mission
+/// flow that acts on those calls comes with the missions.
+/// </summary>
+public partial class LevelManager : Component
+{
+    public static LevelManager? Instance;
+
+    public int playerHealth;
+    public Health? dialogueCommander;
+    public bool dialogueShown;
+    public int dialoguesHidden;
+    public int levelChecks;
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void UpdatePlayerHealth(int health) => playerHealth = health;
+
+    public void ShowDialogue(Health? comander)
+    {
+        dialogueCommander = comander;
+        dialogueShown = true;
+    }
+
+    public void HideDialogue()
+    {
+        dialogueShown = false;
+        dialoguesHidden++;
+    }
+
+    public void OnLevelCheck() => levelChecks++;
+}
