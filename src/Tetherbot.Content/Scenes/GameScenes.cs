@@ -18,6 +18,7 @@ public static class GameScenes
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
         ("AdTest", AdTestScene.Build),
+        ("Playground", PlaygroundScene.Build),
     ];
 
     public static SceneBuildList BuildList()
@@ -26,10 +27,4 @@ public static class GameScenes
         foreach (var (name, build) in Scenes) list.Add(name, build);
         return list;
     }
-    public static SceneBuildList BuildList() => new SceneBuildList()
-        .Add("Demo", DemoScene.Build)
-        .Add("RenderDemo", RenderDemoScene.Build)
-        .Add("AnimationDemo", AnimationDemoScene.Build)
-        .Add("UiDemo", UiDemoScene.Build)
-        .Add("Playground", PlaygroundScene.Build);
 }
