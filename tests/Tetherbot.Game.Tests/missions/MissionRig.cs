@@ -62,7 +62,7 @@ internal sealed class MissionRig
         Level = controller.AddComponent<LevelManager>();
         Level.StartLevel = StartLevel;
         Level.PlayerMain = Hero.gameObject;
-        Buttons = [new SceneObject("Power Button"), new SceneObject("Ad Button")];
+        Buttons = [new SceneObject("Power Button"), Panel("Ad Button")]; // one authored shown, one hidden
         Level.buttons = Buttons;
         Level.Game_Elements = Dialogues();
         Level.SFX_Elements = MissionSounds();
