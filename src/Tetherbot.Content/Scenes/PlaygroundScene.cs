@@ -175,11 +175,7 @@ public static class PlaygroundScene
     {
         var canvas = Ui.Canvas("Controls");
         var root = canvas.transform;
-        Ui.Stick(root).rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
-        Button(root, "Jump", Statics.Jump, "JUMP", UiPalette.Accent, new Vector2(-60, 60), 130);
-        Button(root, "Run", Statics.swingInput, "RUN", new Vector4(0.2f, 0.55f, 0.85f, 0.9f), new Vector2(-210, 50), 100);
-        Button(root, "Punch", Statics.attackInput, "HIT", new Vector4(0.85f, 0.3f, 0.25f, 0.9f), new Vector2(-60, 210), 100);
-        Button(root, "Web", Statics.webShotInput, "WEB", new Vector4(0.55f, 0.55f, 0.6f, 0.9f), new Vector2(-190, 170), 90);
+        Ui.GameplayControls(root);
 
         var label = Ui.Label(root, "Hero Readout", "", 20, TextAnchor.UpperLeft);
         label.shadow = true;
@@ -191,8 +187,4 @@ public static class PlaygroundScene
         readout.label = label;
         readout.toggle = toggle;
     }
-
-    private static void Button(Transform root, string name, string buttonName, string mark, Vector4 colour, Vector2 offset, float diameter) =>
-        Ui.RoundButton(root, name, buttonName, mark, colour, diameter, markSize: diameter * 0.24f)
-            .rectTransform.Place(Anchor.BottomRight, offset, new Vector2(diameter));
 }
