@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tetherbot.Content.CameraRig;
+using Tetherbot.Content.Demo;
 using Tetherbot.Content.Hero;
 using Tetherbot.Content.Sound;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.UI;
@@ -48,6 +50,18 @@ public static class PlaygroundScene
         FollowCameraRig.Create(HeroStart);
         var hero = HeroTemplate.Spawn(HeroStart, Quaternion.Identity);
         Controls(hero.GetComponent<StateManager>()!);
+        Teleports(hero.transform);
+    }
+
+    /// <summary>F5 back to the start, F6 onto the deck facing its side edge, F7 onto the tower's roof, F8 just past the deck's edge.</summary>
+    private static void Teleports(Transform hero)
+    {
+        var teleports = new SceneObject("Hero Teleports").AddComponent<HeroTeleports>();
+        teleports.hero = hero;
+        teleports.spots.Add((KeyCode.F5, HeroStart, 0));
+        teleports.spots.Add((KeyCode.F6, new Vector3(DeckSize.X / 2 - 1.5f, DeckHeight, DeckCentre.Z), 90));
+        teleports.spots.Add((KeyCode.F7, new Vector3(TowerCentre.X - TowerWidth / 2 + 1f, TowerHeight, TowerCentre.Z), -90));
+        teleports.spots.Add((KeyCode.F8, new Vector3(DeckSize.X / 2 + 0.4f, DeckHeight, DeckCentre.Z), 90));
     }
 
     private static void Lighting()
