@@ -161,4 +161,24 @@ public sealed class PlaygroundHeroTests
         Assert.Equal(3, hero.anim!.GetInteger(Statics.jumpType));
         Assert.True(SoundManager.Instance!.groundHit!.isPlaying);
     }
+
+    [Fact]
+    public void The_readout_names_the_state_and_F3_hides_and_shows_it()
+    {
+        var (f, hero) = Playground();
+        using var _ = f;
+        var input = new InputDriver(f.Engine);
+        var label = SceneObject.Find("Hero Readout")!.GetComponent<Tetherbot.Host.UI.Text>()!;
+        f.StepFrames(3);
+        Assert.Contains("state idle", label.text);
+        Assert.Contains("onGround True", label.text);
+        input.Hold(KeyCode.F3);
+        f.Step();
+        Assert.False(label.gameObject.activeSelf);
+        input.Release(KeyCode.F3);
+        f.Step();
+        input.Hold(KeyCode.F3);
+        f.Step();
+        Assert.True(label.gameObject.activeSelf);
+    }
 }
