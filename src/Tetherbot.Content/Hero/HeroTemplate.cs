@@ -31,7 +31,7 @@ public static class HeroTemplate
         hero.tag = Statics.player;
         hero.layer = Layers.Player;
 
-        hero.AddComponent<Animator>().runtimeAnimatorController = HeroParameters.Controller();
+        hero.AddComponent<Animator>().runtimeAnimatorController = HeroAnimatorController.Build();
         var capsule = hero.AddComponent<CapsuleCollider>();
         capsule.radius = CapsuleRadius;
         capsule.height = CapsuleHeight;
@@ -49,7 +49,7 @@ public static class HeroTemplate
         states.footOffset = 0.08f; // m: the ankle above the ground hit
         states.webMaterial = new Material("Web", new Vector4(0.95f, 0.97f, 1f, 0.95f), shader: Shader.Unlit);
 
-        hero.AddComponent<InputHandler>();
+        hero.AddComponent<InputHandler>().jointPrefab = SwingBall.JointTemplate();
         return hero;
     }
 
