@@ -11,6 +11,7 @@ public static class GameScenes
     [
         ("Start", StartScene.Build),
         ("MainMenu", MainMenuScene.Build),
+        ("RobotSelectionScene", RobotSelectionScene.Build),
         ("LevelSelect", LevelSelectScene.Build),
         ("Playground", PlaygroundScene.Build),
         ("Demo", DemoScene.Build),
