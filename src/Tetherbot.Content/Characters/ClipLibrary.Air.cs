@@ -28,6 +28,7 @@ public static partial class ClipLibrary
     public static readonly AnimationClip LandStand = new ClipBuilder("land stand", 0.7f, loop: false)
         .Key(0, P().Legs(25, 55, 25, 55).Straddle(6).Torso(22).ArmsOut(25, 25).Arms(30, 35, 30, 35).Planted())
         .Key(0.22f, P().Legs(38, 80, 38, 80).Straddle(6).Torso(30).ArmsOut(30, 30).Arms(35, 40, 35, 40).Planted())
+        .Key(0.45f, P().Legs(20, 40, 20, 40).Straddle(5).Torso(14).ArmsOut(18, 18).Arms(15, 25, 15, 25).Planted())
         .Key(0.7f, Relaxed().Planted())
         .Build();
 

@@ -9,16 +9,16 @@ public static partial class ClipLibrary
 
     public static readonly AnimationClip Punch1 = new ClipBuilder("punch 1", 0.5f, loop: false)
         .Key(0, Guard())
-        .Key(0.1f, Guard().Torso(0, -22).Arms(0, 0, -10, 15))
-        .Key(Punch1Impact, Guard().Torso(6, 24).Arms(0, 0, 40, -110))
+        .Key(0.1f, Guard().Torso(0, 18).Arms(0, 0, -10, 15))
+        .Key(Punch1Impact, Guard().Torso(6, -36).Arms(0, 0, 40, -110))
         .Key(0.5f, Guard())
         .Event(Punch1Impact, HitBoxEvent)
         .Build();
 
     public static readonly AnimationClip Punch2 = new ClipBuilder("punch 2", 0.55f, loop: false)
         .Key(0, Guard())
-        .Key(0.1f, Guard().Torso(0, 18).Arms(-10, 15, 0, 0))
-        .Key(Punch2Impact, Guard().Torso(8, -34).Arms(40, -110, 0, 0).Legs(0, 0, -6, -6).Planted())
+        .Key(0.1f, Guard().Torso(0, -22).Arms(-10, 15, 0, 0))
+        .Key(Punch2Impact, Guard().Torso(8, 20).Arms(40, -110, 0, 0).Legs(0, 0, -6, -6).Planted())
         .Key(0.55f, Guard())
         .Event(Punch2Impact, HitBoxEvent)
         .Build();
@@ -26,8 +26,8 @@ public static partial class ClipLibrary
     /// <summary>The finisher: a rising uppercut with the knees driving up.</summary>
     public static readonly AnimationClip Punch3 = new ClipBuilder("punch 3", 0.65f, loop: false)
         .Key(0, Guard())
-        .Key(0.12f, Guard().Drop(0.08f).Torso(10, -20).Arms(0, 0, -40, -40))
-        .Key(Punch3Impact, Guard().Legs(-6, -12, -6, -12).Planted(-0.02f).Torso(-8, 25).Arms(0, 0, 100, -50))
+        .Key(0.12f, Guard().Drop(0.08f).Torso(10, 20).Arms(0, 0, -40, -40))
+        .Key(Punch3Impact, Guard().Legs(-6, -12, -6, -12).Planted(-0.02f).Torso(-4, -40).Arms(0, 0, 50, -85))
         .Key(0.65f, Guard())
         .Event(Punch3Impact, HitBoxEvent)
         .Build();
@@ -35,9 +35,9 @@ public static partial class ClipLibrary
     /// <summary>The right palm drives forward and the web leaves it at the release.</summary>
     public static readonly AnimationClip WebShot = new ClipBuilder("web shot", 0.6f, loop: false)
         .Key(0, Guard())
-        .Key(0.15f, Guard().Torso(0, -25).Arms(0, 0, -30, -10))
-        .Key(WebShotRelease, P().Legs(18, 15, -14, 15).Straddle(5).Torso(8, 18).Arms(-25, 40, 88, 0).Wrists(0, 70).Planted())
-        .Key(0.4f, P().Legs(18, 15, -14, 15).Straddle(5).Torso(8, 18).Arms(-25, 40, 86, 5).Wrists(0, 65).Planted())
+        .Key(0.15f, Guard().Torso(0, 20).Arms(0, 0, -30, -10))
+        .Key(WebShotRelease, P().Legs(18, 15, -14, 15).Straddle(5).Torso(8, -30).Arms(-25, 40, 88, 0).Wrists(0, 70).Planted())
+        .Key(0.4f, P().Legs(18, 15, -14, 15).Straddle(5).Torso(8, -28).Arms(-25, 40, 86, 5).Wrists(0, 65).Planted())
         .Key(0.6f, Guard())
         .Event(WebShotRelease, ShootWebEvent)
         .Build();
@@ -58,7 +58,7 @@ public static partial class ClipLibrary
 
     /// <summary>A fighting stance: fists up, knees soft, turned a little side-on.</summary>
     private static RobotPose Guard() =>
-        P().Legs(14, 18, -12, 18).Straddle(6).Torso(8, -12).Arms(55, 115, 50, 115).ForearmsIn(25, 25).Head(-6, 10).Planted();
+        P().Legs(14, 18, -12, 18).Straddle(6).Torso(8, 12).Arms(55, 115, 50, 115).ForearmsIn(25, 25).Head(-6, 10).Planted();
 
     private static AnimationClip HitClip(string name, Func<RobotPose, RobotPose>? style) => new ClipBuilder(name, 0.5f, loop: false)
         .Key(0, Styled(Guard(), style))

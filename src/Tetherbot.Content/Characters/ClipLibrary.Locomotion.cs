@@ -26,39 +26,15 @@ public static partial class ClipLibrary
 
     private static RobotPose Relaxed() => P().ArmsOut(7, 7).Arms(0, 12, 0, 12).Legs(3, 5, -2, 5).Straddle(3);
 
-    private static AnimationClip WalkClip(string name, Func<RobotPose, RobotPose>? style, Vector3 rootVelocity = default)
-    {
-        // Left heel strikes at 0; the right leg passes under the body at a quarter; the second half mirrors the first.
-        var contact = P().Legs(24, 5, -22, 12).Feet(12, -16).Arms(-18, 20, 18, 20).Torso(4, 6).Planted();
-        var passing = P().Legs(2, 6, 16, 48).Feet(0, 8).Arms(0, 14, 0, 14).Torso(3).Planted();
-        return new ClipBuilder(name, WalkCycle, loop: true)
-            .Key(0, Styled(contact, style))
-            .Key(0.25f, Styled(passing, style))
-            .Key(0.5f, Styled(contact.Mirror(), style))
-            .Key(0.75f, Styled(passing.Mirror(), style))
-            .RootMotion(rootVelocity)
-            .Build();
-    }
+    /// <summary>1.4 m/s, a foot on the ground 60 % of the time.</summary>
+    public static GaitShape WalkShape => new(WalkCycle, 1.4f, 0.6f, 0.04f, 0.09f, 0.035f, 20f, 15f, 4f);
+    /// <summary>4.5 m/s with flight between steps.</summary>
+    public static GaitShape RunShape => new(RunCycle, 4.5f, 0.34f, 0.08f, 0.3f, 0.05f, 40f, 85f, 12f);
+
+    private static AnimationClip WalkClip(string name, Func<RobotPose, RobotPose>? style, Vector3 rootVelocity = default) =>
+        Gait.Clip(name, WalkShape, style, rootVelocity);
+
+    private static AnimationClip RunClip(string name, Func<RobotPose, RobotPose>? style) => Gait.Clip(name, RunShape, style);
 
     private static RobotPose RunContact() => P().Legs(30, 18, -28, 70).Feet(12, -10).Arms(-40, 85, 40, 85).Torso(12, 10).Planted();
-
-    private static AnimationClip RunClip(string name, Func<RobotPose, RobotPose>? style)
-    {
-        // Contact, a short stance (the body lowest), toe-off, then flight with the swinging leg tucked high.
-        var contact = RunContact();
-        var stance = P().Legs(5, 35, 20, 110).Feet(0, -20).Arms(-15, 90, 15, 90).Torso(14, 4).Planted();
-        var toeOff = P().Legs(-30, 22, 48, 75).Feet(-25, 5).Arms(35, 85, -40, 85).Torso(13, -8).Planted(-0.03f);
-        var flight = P().Legs(-22, 75, 45, 35).Feet(-10, 10).Arms(40, 85, -42, 85).Torso(12, -10).Planted(-0.06f);
-        float half = RunCycle / 2;
-        return new ClipBuilder(name, RunCycle, loop: true)
-            .Key(0, Styled(contact, style))
-            .Key(0.07f, Styled(stance, style))
-            .Key(0.14f, Styled(toeOff, style))
-            .Key(0.24f, Styled(flight, style))
-            .Key(half, Styled(contact.Mirror(), style))
-            .Key(half + 0.07f, Styled(stance.Mirror(), style))
-            .Key(half + 0.14f, Styled(toeOff.Mirror(), style))
-            .Key(half + 0.24f, Styled(flight.Mirror(), style))
-            .Build();
-    }
 }

@@ -25,8 +25,8 @@ public static partial class ClipLibrary
     /// <summary>A wide hook with the right fist.</summary>
     public static readonly AnimationClip EnemyPunch = new ClipBuilder("enemy punch", 0.7f, loop: false)
         .Key(0, Guard())
-        .Key(0.18f, Guard().Torso(0, -35).Arms(0, 0, -10, 10).ArmsOut(0, 40))
-        .Key(0.3f, Guard().Torso(10, 35).Arms(0, 0, 35, -60).ArmsOut(0, 40))
+        .Key(0.18f, Guard().Torso(0, 30).Arms(0, 0, -10, 10).ArmsOut(0, 40))
+        .Key(0.3f, Guard().Torso(10, -45).Arms(0, 0, 40, -95).ArmsOut(0, 15))
         .Key(0.7f, Guard())
         .Event(0.3f, HitBoxEvent)
         .Build();
@@ -44,7 +44,7 @@ public static partial class ClipLibrary
     public static readonly AnimationClip PedestrianWalk = WalkClip("pedestrian walk", Casual, new Vector3(0, 0, PedestrianSpeed));
 
     /// <summary>Struck from behind: thrown forward onto the front.</summary>
-    public static readonly AnimationClip PedestrianDeath = new ClipBuilder("death", 1.2f, loop: false)
+    public static readonly AnimationClip PedestrianDeath = new ClipBuilder("pedestrian death", 1.2f, loop: false)
         .Key(0, P().Planted())
         .Key(0.2f, P().Torso(-15).Head(-20).ArmsOut(30, 30).Arms(-20, 20, -20, 20).Legs(-10, 20, 5, 15).Planted())
         .Key(0.7f, P().Pitch(50).Drop(0.4f, 0.35f).Arms(70, 20, 60, 30).Legs(-10, 20, -5, 30))

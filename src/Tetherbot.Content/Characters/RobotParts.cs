@@ -29,10 +29,10 @@ public static class RobotParts
         Box(HumanBodyBones.Chest, "Chest Plate", new(0.26f, 0.14f, 0.05f), new(0, 0.15f, 0.13f), Trim, 0.02f);
         Box(HumanBodyBones.Chest, "Backpack", new(0.28f, 0.26f, 0.1f), new(0, 0.12f, -0.16f), Trim, 0.03f);
         Rod(HumanBodyBones.Neck, "Neck", 0.09f, 0.1f, new(0, 0.03f, 0));
-        Box(HumanBodyBones.Head, "Helmet", new(0.25f, 0.24f, 0.26f), new(0, 0.11f, 0), Body, 0.08f);
-        Box(HumanBodyBones.Head, "Visor", new(0.2f, 0.06f, 0.04f), new(0, 0.12f, 0.125f), Body, 0.02f, Visor);
-        Rod(HumanBodyBones.Head, "Antenna", 0.015f, 0.12f, new(0.08f, 0.27f, 0));
-        Ball(HumanBodyBones.Head, "Antenna Tip", 0.035f, new(0.08f, 0.33f, 0), Trim);
+        Box(HumanBodyBones.Head, "Helmet", new(0.25f, 0.24f, 0.26f), new(0, 0.1f, 0), Body, 0.08f);
+        Box(HumanBodyBones.Head, "Visor", new(0.2f, 0.06f, 0.04f), new(0, 0.11f, 0.125f), Body, 0.02f, Visor);
+        Rod(HumanBodyBones.Head, "Antenna", 0.015f, 0.06f, new(0.08f, 0.24f, 0));
+        Ball(HumanBodyBones.Head, "Antenna Tip", 0.035f, new(0.08f, 0.27f, 0), Trim);
         foreach (var (side, sign) in new[] { ("Left", -1f), ("Right", 1f) })
         {
             var upperArm = Enum.Parse<HumanBodyBones>(side + "UpperArm");

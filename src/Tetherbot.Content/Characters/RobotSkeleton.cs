@@ -17,9 +17,9 @@ public static class RobotSkeleton
     {
         (HumanBodyBones.Hips, null, new(0, HipsHeight, 0)),
         (HumanBodyBones.Spine, HumanBodyBones.Hips, new(0, 0.12f, 0)),
-        (HumanBodyBones.Chest, HumanBodyBones.Spine, new(0, 0.18f, 0)),
-        (HumanBodyBones.Neck, HumanBodyBones.Chest, new(0, 0.27f, 0)),
-        (HumanBodyBones.Head, HumanBodyBones.Neck, new(0, 0.08f, 0)),
+        (HumanBodyBones.Chest, HumanBodyBones.Spine, new(0, 0.17f, 0)),
+        (HumanBodyBones.Neck, HumanBodyBones.Chest, new(0, 0.24f, 0)),
+        (HumanBodyBones.Head, HumanBodyBones.Neck, new(0, 0.07f, 0)),
         (HumanBodyBones.LeftShoulder, HumanBodyBones.Chest, new(-0.08f, 0.22f, 0)),
         (HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftShoulder, new(-0.17f, 0, 0)),
         (HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftUpperArm, new(0, -0.3f, 0)),

@@ -1,3 +1,4 @@
+using Tetherbot.Content.Frontend;
 using Tetherbot.Host.Core;
 
 namespace Tetherbot.Content.Scenes;
@@ -5,6 +6,24 @@ namespace Tetherbot.Content.Scenes;
 /// <summary>The build list: the game's scenes in build order, then the demo scenes.</summary>
 public static class GameScenes
 {
+    // One scene a line, each ending in a comma, so branches that add scenes merge line by line.
+    private static readonly (string Name, Action<Scene> Build)[] Scenes =
+    [
+        ("Start", StartScene.Build),
+        ("MainMenu", MainMenuScene.Build),
+        ("Demo", DemoScene.Build),
+        ("RenderDemo", RenderDemoScene.Build),
+        ("AnimationDemo", AnimationDemoScene.Build),
+        ("UiDemo", UiDemoScene.Build),
+        ("PhysicsDemo", PhysicsDemoScene.Build),
+    ];
+
+    public static SceneBuildList BuildList()
+    {
+        var list = new SceneBuildList();
+        foreach (var (name, build) in Scenes) list.Add(name, build);
+        return list;
+    }
     public static SceneBuildList BuildList() => new SceneBuildList()
         .Add("Demo", DemoScene.Build)
         .Add("RenderDemo", RenderDemoScene.Build)

@@ -25,6 +25,8 @@ internal sealed class GpuProgram : IDisposable
         Set("textureScale", Vector2.One);
     }
 
+    public void Set(string uniform, int value) => Raylib.SetShaderValue(shader, Location(uniform), value, ShaderUniformDataType.Int);
+    public void Set(string uniform, Matrix4x4 value) => Raylib.SetShaderValueMatrix(shader, Location(uniform), value);
     public void Set(string uniform, float value) => Raylib.SetShaderValue(shader, Location(uniform), value, ShaderUniformDataType.Float);
     public void Set(string uniform, Vector2 value) => Raylib.SetShaderValue(shader, Location(uniform), value, ShaderUniformDataType.Vec2);
     public void Set(string uniform, Vector3 value) => Raylib.SetShaderValue(shader, Location(uniform), value, ShaderUniformDataType.Vec3);

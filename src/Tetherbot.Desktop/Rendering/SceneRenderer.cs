@@ -25,11 +25,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuProgram standard = new(HostShader.StandardName, ShaderSources.Standard);
     private readonly GpuProgram hologram = new(HostShader.HologramName, ShaderSources.Hologram);
     private readonly GpuProgram unlit = new(HostShader.UnlitName, ShaderSources.Unlit);
-    private readonly GpuProgram sky = new("Sky", ShaderSources.Sky);
+    private readonly ShadowMap shadows = new();
     private Matrix4x4[] instances = new Matrix4x4[256];
     private BlendMode? blend;
+    private float shadowStrength;
+    /// <summary>How far back along its rays the sun's camera stands from the shadowed square.</summary>
+    private const float SunStandOff = 100f; // m
 
-    /// <summary>3D draw calls of the last frame (sky included).</summary>
+    /// <summary>3D draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
     /// <summary>What the last frame drew.</summary>
     public DrawList LastFrame => list;
@@ -39,54 +42,64 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         int width = Raylib.GetScreenWidth(), height = Math.Max(1, Raylib.GetScreenHeight());
         list.Collect(engine, width / (float)height);
+        if (list.camera is { } seen) DrawShadows(seen);
         Raylib.ClearBackground(GpuProgram.ToColor(new Vector4(list.sky.horizon, 1f)));
         if (list.camera is not { } camera) return;
 
+        SkyBackdrop.Draw(list.sky, camera, width, height);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(ToRaylib(camera));
         SetFrameUniforms((float)engine.UnscaledTime);
-        DrawSky(camera);
-        foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds);
+        foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints);
         DrawTransparent();
         Raylib.EndMode3D();
+    }
+
+    private Vector3 SunDirection => list.sun != null ? Maths.Normalize(list.sun.transform.forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+
+    /// <summary>The opaque batches seen from the sun, over a square ahead of the camera (what the camera culled casts nothing).</summary>
+    private void DrawShadows(HostCamera camera)
+    {
+        float strength = list.sun?.shadowStrength ?? 0f;
+        shadowStrength = shadows.Valid && strength > 0f ? strength : 0f;
+        if (shadowStrength == 0f) return;
+        float side = list.sun!.shadowDistance;
+        var sunDir = SunDirection;
+        var focus = camera.transform.position + camera.transform.forward * (side * 0.35f);
+        var sun = new Camera3D
+        {
+            Position = MirrorPoint(focus - sunDir * SunStandOff),
+            Target = MirrorPoint(focus),
+            Up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY,
+            FovY = side,
+            Projection = CameraProjection.Orthographic,
+        };
+        shadows.Render(sun, 1f, 2f * SunStandOff, () =>
+        {
+            foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints, shadows.Depth);
+        });
     }
 
     private void SetFrameUniforms(float time)
     {
         var s = list.sky;
-        var sunDir = list.sun != null ? Maths.Normalize(list.sun.transform.forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var sunDir = SunDirection;
         var sunColor = list.sun != null ? list.sun.color * list.sun.intensity : Vector3.One;
         var ambient = list.sun?.ambient ?? new Vector3(0.4f);
-        foreach (var p in new[] { standard, hologram, unlit, sky })
+        foreach (var p in new[] { standard, hologram, unlit })
         {
             p.Set("viewPos", MirrorPoint(list.view.position));
             p.Set("fogColor", s.fogColor);
             p.Set("fogRange", s.fog ? new Vector2(s.fogStart, s.fogEnd) : Vector2.Zero);
             p.Set("time", time);
         }
-        foreach (var p in new[] { standard, sky })
-        {
-            p.Set("sunDirection", MirrorPoint(sunDir));
-            p.Set("sunColor", sunColor);
-            p.Set("skyColor", s.top);
-            p.Set("groundColor", s.ground);
-        }
+        standard.Set("sunDirection", MirrorPoint(sunDir));
+        standard.Set("sunColor", sunColor);
+        standard.Set("skyColor", s.top);
+        standard.Set("groundColor", s.ground);
         standard.Set("ambient", ambient);
-    }
-
-    private void DrawSky(HostCamera camera)
-    {
-        var mesh = meshes.Get(HostMesh.Sphere);
-        if (mesh == null) return;
-        // Inside a sphere just short of the far plane, drawn first and never hiding anything.
-        instances[0] = Matrix4x4.Transpose(Matrix4x4.CreateScale(camera.farClipPlane * 1.6f) * Matrix4x4.CreateTranslation(camera.transform.position) * Mirror);
-        sky.SetSurface(textures.Get(TextureGenerator.White), Vector4.One);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Raylib.DrawMeshInstanced(mesh.Value, sky.Material, instances, 1);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
+        if (shadowStrength > 0f) shadows.Bind(standard, shadowStrength);
+        else standard.Set("shadowStrength", 0f);
     }
 
     private void DrawTransparent()
@@ -94,12 +107,14 @@ public sealed class SceneRenderer : IDisposable
         if (list.transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
         var one = new List<Matrix4x4>(1) { Matrix4x4.Identity };
+        var oneTint = new List<Vector3>(1) { Vector3.One };
         foreach (var item in list.transparent)
         {
             SetBlend(item.Material.shader.blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             one[0] = item.World;
+            oneTint[0] = item.Tint;
             if (item.Material.shader.doubleSided) Rlgl.DisableBackfaceCulling();
-            DrawInstanced(item.Mesh, item.Material, one);
+            DrawInstanced(item.Mesh, item.Material, one, oneTint);
             if (item.Material.shader.doubleSided) Rlgl.EnableBackfaceCulling();
         }
         if (blend != null) Raylib.EndBlendMode();
@@ -115,16 +130,26 @@ public sealed class SceneRenderer : IDisposable
         blend = mode;
     }
 
-    private void DrawInstanced(HostMesh mesh, HostMaterial material, List<Matrix4x4> worlds)
+    private void DrawInstanced(HostMesh mesh, HostMaterial material, List<Matrix4x4> worlds, List<Vector3> tints, GpuProgram? program = null)
     {
         if (meshes.Get(mesh) is not { } gpu || worlds.Count == 0) return;
         if (instances.Length < worlds.Count) instances = new Matrix4x4[Math.Max(worlds.Count, instances.Length * 2)];
-        for (int i = 0; i < worlds.Count; i++) instances[i] = Matrix4x4.Transpose(worlds[i] * Mirror);
-        var program = ProgramFor(material.shader);
+        for (int i = 0; i < worlds.Count; i++) instances[i] = InstanceMatrix(worlds[i], tints[i]);
+        program ??= ProgramFor(material.shader);
         program.SetSurface(textures.Get(material.mainTexture ?? TextureGenerator.White), material.color);
         program.Set("textureScale", material.mainTextureScale);
         Raylib.DrawMeshInstanced(gpu, program.Material, instances, worlds.Count);
         DrawCalls++;
+    }
+
+    /// <summary>Mirrored into raylib's world and transposed for it, with one minus the tint in the free bottom row.</summary>
+    private static Matrix4x4 InstanceMatrix(in Matrix4x4 world, Vector3 tint)
+    {
+        var m = world * Mirror;
+        m.M14 = 1f - tint.X;
+        m.M24 = 1f - tint.Y;
+        m.M34 = 1f - tint.Z;
+        return Matrix4x4.Transpose(m);
     }
 
     private GpuProgram ProgramFor(HostShader shader) => shader.lighting switch
@@ -153,6 +178,7 @@ public sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
-        foreach (var p in new[] { standard, hologram, unlit, sky }) p.Dispose();
+        shadows.Dispose();
+        foreach (var p in new[] { standard, hologram, unlit }) p.Dispose();
     }
 }

@@ -20,11 +20,17 @@ internal static class ShaderSources
         out vec2 uv;
         out vec4 tint;
         void main() {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The bottom row of an affine matrix is free: it carries one minus the item's tint, so a plain matrix means untinted.
+            mat4 model = instanceTransform;
+            vec3 itemTint = vec3(1.0) - vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
-            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            worldNormal = transpose(inverse(mat3(model))) * vertexNormal;
             uv = vertexTexCoord * textureScale;
-            tint = vertexColor;
+            tint = vertexColor * vec4(itemTint, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -55,12 +61,30 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform float shadowStrength;
+        // Share of the sun that reaches this point: four samples of the sun's depth map soften the edge.
+        float sunlit(float facing) {
+            if (shadowStrength <= 0.0) return 1.0;
+            vec4 ls = lightVP * vec4(worldPos, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0012, 0.0003, facing);
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float lit = step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.7, -0.7) * texel).r)
+                      + step(p.z - bias, texture(shadowMap, p.xy + vec2(0.7, -0.7) * texel).r)
+                      + step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.7, 0.7) * texel).r)
+                      + step(p.z - bias, texture(shadowMap, p.xy + vec2(0.7, 0.7) * texel).r);
+            return mix(1.0, lit * 0.25, shadowStrength);
+        }
         void main() {
             vec4 base = texture(texture0, uv) * colDiffuse * tint;
             vec3 n = normalize(worldNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toEye = normalize(viewPos - worldPos);
-            float sun = max(dot(n, -sunDirection), 0.0);
+            float facing = max(dot(n, -sunDirection), 0.0);
+            float sun = facing * (facing > 0.0 ? sunlit(facing) : 1.0);
             float highlight = pow(max(dot(n, normalize(toEye - sunDirection)), 0.0), 40.0) * 0.25;
             // Only the hue of sky and ground tints the ambient light, so a deep blue sky does not turn everything blue.
             vec3 hemisphere = mix(groundColor / max(max(groundColor.r, groundColor.g), groundColor.b),
@@ -96,19 +120,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Drawn on a sphere around the eye: horizon to zenith gradient and a glow around the sun.</summary>
-    public const string Sky = Common + """
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        void main() {
-            vec3 dir = normalize(worldPos - viewPos);
-            float up = dir.y;
-            vec3 col = up > 0.0 ? mix(fogColor, skyColor, pow(up, 0.55)) : mix(fogColor, groundColor, clamp(-up * 4.0, 0.0, 1.0));
-            float toSun = max(dot(dir, -sunDirection), 0.0);
-            col += sunColor * (pow(toSun, 600.0) * 1.5 + pow(toSun, 12.0) * 0.18);
-            finalColor = vec4(col, 1.0);
-        }
+    /// <summary>Depth only, for the sun's shadow map.</summary>
+    public const string DepthOnly = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 }

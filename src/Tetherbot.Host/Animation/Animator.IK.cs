@@ -29,12 +29,9 @@ public sealed partial class Animator
     /// </summary>
     private void RunIKPass()
     {
-        bool any = false;
-        foreach (var c in gameObject.AllComponents)
-            if (c is IAnimatorIK && c.isActiveAndEnabled) { any = true; break; }
-        if (!any || avatarValue == null) return;
         ResetGoal(AvatarIKGoal.LeftFoot, HumanBodyBones.LeftFoot);
         ResetGoal(AvatarIKGoal.RightFoot, HumanBodyBones.RightFoot);
+        if (avatarValue == null) return;
         var list = gameObject.AllComponents;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is IAnimatorIK handler && list[i].isActiveAndEnabled)

@@ -18,27 +18,21 @@ public static class Synth
         return Clip(name, samples);
     }
 
-    /// <summary>A run of notes (Hz, seconds each) played one after another: a jingle.</summary>
-    public static AudioClip Notes(string name, Wave wave, IReadOnlyList<(float Hz, float Seconds)> notes, float volume = 0.5f)
-    {
-        var samples = new float[Frames(notes.Sum(n => n.Seconds))];
-        int at = 0;
-        foreach (var (hz, seconds) in notes)
-        {
-            Render(samples, at, wave, hz, hz, seconds, volume, decay: 2.5f, seed: at);
-            at += Frames(seconds);
-        }
-        return Clip(name, samples);
-    }
+    /// <summary>A run of notes (Hz, seconds each) played one after another, each fading: a jingle.</summary>
+    public static AudioClip Notes(string name, Wave wave, IReadOnlyList<(float Hz, float Seconds)> notes, float volume = 0.5f) =>
+        Sequence(name, wave, notes, volume, decay: 2.5f);
 
     /// <summary>A bar that repeats without a seam: notes held at an even volume, for background music.</summary>
-    public static AudioClip Loop(string name, Wave wave, IReadOnlyList<(float Hz, float Seconds)> notes, float volume = 0.3f)
+    public static AudioClip Loop(string name, Wave wave, IReadOnlyList<(float Hz, float Seconds)> notes, float volume = 0.3f) =>
+        Sequence(name, wave, notes, volume, decay: 0f);
+
+    private static AudioClip Sequence(string name, Wave wave, IReadOnlyList<(float Hz, float Seconds)> notes, float volume, float decay)
     {
         var samples = new float[Frames(notes.Sum(n => n.Seconds))];
         int at = 0;
         foreach (var (hz, seconds) in notes)
         {
-            Render(samples, at, wave, hz, hz, seconds, volume, decay: 0f, seed: at);
+            Render(samples, at, wave, hz, hz, seconds, volume, decay, seed: at);
             at += Frames(seconds);
         }
         return Clip(name, samples);

@@ -34,7 +34,7 @@ internal sealed class InputAxis
 
     public void Update(InputDevices devices, float deltaTime)
     {
-        float keys = (positive.Any(k => devices[k]) ? 1 : 0) - (negative.Any(k => devices[k]) ? 1 : 0);
+        float keys = (devices.AnyHeld(positive) ? 1 : 0) - (devices.AnyHeld(negative) ? 1 : 0);
         float pad = stick(devices);
         if (MathF.Abs(pad) < DeadZone) pad = 0;
         pad = Math.Clamp(pad, -1f, 1f);

@@ -18,7 +18,7 @@ internal sealed class InputButton
 
     public void Update(InputDevices devices, int frame)
     {
-        bool now = keys.Any(k => devices[k]) || padButtons.Any(b => devices[b]);
+        bool now = devices.AnyHeld(keys) || devices.AnyHeld(padButtons);
         if (now && !Held) DownFrame = frame;
         if (!now && Held) UpFrame = frame;
         Held = now;

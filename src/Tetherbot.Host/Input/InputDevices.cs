@@ -35,6 +35,20 @@ public sealed class InputDevices
         set => PadButtons[(int)button] = value;
     }
 
+    public bool AnyHeld(KeyCode[] keys)
+    {
+        foreach (var k in keys)
+            if (Keys[(int)k]) return true;
+        return false;
+    }
+
+    public bool AnyHeld(GamepadButton[] buttons)
+    {
+        foreach (var b in buttons)
+            if (PadButtons[(int)b]) return true;
+        return false;
+    }
+
     public void CopyTo(InputDevices other)
     {
         Keys.CopyTo(other.Keys, 0);

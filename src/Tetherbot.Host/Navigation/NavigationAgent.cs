@@ -66,7 +66,7 @@ public sealed class NavigationAgent : Component
         hasTarget = true;
         cornerIndex = 0;
         var nav = system ?? Engine.Current.GetOrAddSystem<NavigationSystem>();
-        if (nav.Grid.FindPath(transform.position, point, corners)) return true;
+        if (nav.GridCovering(point).FindPath(transform.position, point, corners)) return true;
         hasTarget = false;
         return false;
     }
@@ -82,7 +82,7 @@ public sealed class NavigationAgent : Component
         float dt = Time.deltaTime;
         if (dt <= 0) return;
         var desired = isStopped ? Vector3.Zero : DesiredVelocity();
-        desired += Separation();
+        desired = ClampLength(desired + Avoidance(desired), speed);
         currentVelocity = MoveTowards(currentVelocity, desired, acceleration * dt);
         Move(currentVelocity * dt);
         if (updateRotation && currentVelocity.LengthSquared() > 0.01f)
@@ -105,19 +105,32 @@ public sealed class NavigationAgent : Component
         return Maths.Normalize(Flat(corners[cornerIndex] - position)) * allowed;
     }
 
-    /// <summary>A push away from agents closer than both radii plus a little room, stronger the deeper the overlap.</summary>
-    private Vector3 Separation()
+    /// <summary>Metres ahead within which an oncoming agent makes this one step aside.</summary>
+    private const float LookAhead = 1.5f;
+
+    /// <summary>
+    /// Steps aside from agents ahead (to the side away from them, so two oncoming agents part) and pushes
+    /// away from any closer than both radii plus a little room.
+    /// </summary>
+    private Vector3 Avoidance(Vector3 desired)
     {
         if (system == null) return Vector3.Zero;
         var push = Vector3.Zero;
         var p = transform.position;
+        var heading = Maths.Normalize(desired);
+        var side = new Vector3(heading.Z, 0, -heading.X);
         foreach (var other in system.agents)
         {
             if (other == this) continue;
-            var away = Flat(p - other.transform.position);
-            float room = radius + other.radius + 0.2f, d = away.Length();
-            if (d >= room || d < 1e-4f) continue;
-            push += away / d * ((room - d) / room) * speed;
+            var toOther = Flat(other.transform.position - p);
+            float d = toOther.Length(), room = radius + other.radius + 0.2f;
+            if (d < 1e-4f || d > room + LookAhead) continue;
+            if (heading != Vector3.Zero && Vector3.Dot(toOther, heading) > 0)
+            {
+                float away = Vector3.Dot(toOther, side) > 0 ? -1f : 1f;
+                push += side * (away * speed * (1 - MathF.Max(d - room, 0) / LookAhead));
+            }
+            if (d < room) push -= toOther / d * ((room - d) / room * speed);
         }
         return push;
     }
@@ -139,6 +152,12 @@ public sealed class NavigationAgent : Component
         var d = to - from;
         float len = d.Length();
         return len <= maxDelta ? to : from + d / len * maxDelta;
+    }
+
+    private static Vector3 ClampLength(Vector3 v, float max)
+    {
+        float len = v.Length();
+        return len > max ? v / len * max : v;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -64,6 +64,8 @@ public sealed class NavigationGrid
         return grid;
     }
 
+    public bool Contains(Vector3 position) => Cell(position, out _, out _);
+
     public bool IsWalkable(Vector3 position) => Cell(position, out int x, out int z) && !blocked[z * width + x];
 
     public Vector3 CellCentre(int x, int z) => origin + new Vector3((x + 0.5f) * cellSize, 0, (z + 0.5f) * cellSize);

@@ -6,17 +6,19 @@ namespace Tetherbot.Host.Physics;
 
 /// <summary>
 /// Values the simulation cannot take (NaN, zero or negative mass or size) are refused or clamped by the caller;
-/// this logs each kind of refusal once per component, naming the object, so a bad value every step does not flood the log.
+/// this logs each kind of refusal once per object, naming the object, so a bad value every step does not flood the log.
 /// </summary>
 internal static class BadInput
 {
-    private static readonly ConditionalWeakTable<Component, HashSet<string>> Reported = new();
+    private static readonly ConditionalWeakTable<object, HashSet<string>> Reported = new();
 
-    public static void Report(Component component, string problem)
+    /// <summary>Logs the problem unless this object has reported it before; the value given, if any, is shown beside it.</summary>
+    public static void Report(Component component, string problem, object? value = null)
     {
-        var seen = Reported.GetOrCreateValue(component);
+        var seen = Reported.GetOrCreateValue((object?)component.gameObject ?? component);
         lock (seen)
             if (!seen.Add(problem)) return;
-        Log.Warning($"'{component.gameObject?.name}' {component.GetType().Name}: {problem}");
+        var given = value == null ? "" : $" (given {value})";
+        Log.Warning($"'{component.gameObject?.name}' {component.GetType().Name}: {problem}{given}");
     }
 }

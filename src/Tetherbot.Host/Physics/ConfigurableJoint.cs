@@ -8,7 +8,7 @@ namespace Tetherbot.Host.Physics;
 /// Holds <see cref="connectedBody"/> on a line from a fixed point, as a pendulum bob: the body's position stays
 /// within <see cref="linearLimit"/> of the point (a rope, slack allowed) or at exactly that distance (a rod).
 /// The point is <see cref="connectedAnchor"/> in world coordinates, or with <see cref="autoConfigureConnectedAnchor"/>
-/// the joint object's own position. The line is built before the next physics step after any of these change,
+/// the joint object's own position. Jerked taut, a line gives by a few centimetres for a step. The line is built before the next physics step after any of these change,
 /// and removed when the joint is disabled or destroyed.
 /// </summary>
 public sealed class ConfigurableJoint : Component

@@ -8,7 +8,8 @@ namespace Tetherbot.Host.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private const float PlacementTolerance = 1e-4f; // metres, and relative scale
+    private const float PlacementTolerance = 1e-4f; // metres, and scale
+    private const float TurnTolerance = 1e-6f; // 1 − |q·q'|, about 0.16 degrees
 
     /// <summary>Builds the shapes of every collider added or changed since the last call.</summary>
     internal void FlushChanges()
@@ -136,7 +137,7 @@ public sealed partial class PhysicsWorld
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= PlacementTolerance * PlacementTolerance;
 
-    private static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1 - PlacementTolerance * PlacementTolerance;
+    private static bool Near(Quaternion a, Quaternion b) => 1 - MathF.Abs(Quaternion.Dot(a, b)) <= TurnTolerance;
 
     /// <summary>Parents write back before their children, so a child's world pose is taken from its parent's new pose.</summary>
     private void SortBodiesByDepth()
@@ -147,16 +148,6 @@ public sealed partial class PhysicsWorld
             for (var t = rb.transform.parent; t != null; t = t.parent) depth++;
             rb.depth = depth;
         }
-        for (int i = 1; i < bodies.Count; i++)
-        {
-            var item = bodies[i];
-            int j = i - 1;
-            while (j >= 0 && bodies[j].depth > item.depth)
-            {
-                bodies[j + 1] = bodies[j];
-                j--;
-            }
-            bodies[j + 1] = item;
-        }
+        StableSort.ByKey(bodies, static rb => rb.depth);
     }
 }

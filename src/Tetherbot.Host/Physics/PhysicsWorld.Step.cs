@@ -19,13 +19,16 @@ public sealed partial class PhysicsWorld
         FlushChanges();
         PrepareBodies(fixedDelta);
         BuildJoints();
-        world.Step(fixedDelta, multiThread: ActiveBodyCount() >= ThreadedStepBodies);
+        DropIgnoredContacts();
+        LastStepThreaded = world.RigidBodies.Active.Length >= ThreadedStepBodies;
+        world.Step(fixedDelta, LastStepThreaded);
         WriteBack();
         DeliverTriggers();
         DeliverCollisions();
     }
 
-    private int ActiveBodyCount() => world.RigidBodies.Active.Length;
+    /// <summary>Whether the last step ran on worker threads.</summary>
+    internal bool LastStepThreaded { get; private set; }
 
     /// <summary>Code's pose writes reach the bodies; forces and gravity become velocity for this step.</summary>
     private void PrepareBodies(float dt)
@@ -91,9 +94,9 @@ public sealed partial class PhysicsWorld
         if (rb.useGravity && body.IsActive) change += gravityValue * dt;
         if (change == Vector3.Zero) return;
         var frozen = rb.constraints;
-        if (frozen.HasFlag(RigidbodyConstraints.FreezePositionX)) change.X = 0;
-        if (frozen.HasFlag(RigidbodyConstraints.FreezePositionY)) change.Y = 0;
-        if (frozen.HasFlag(RigidbodyConstraints.FreezePositionZ)) change.Z = 0;
+        if ((frozen & RigidbodyConstraints.FreezePositionX) != 0) change.X = 0;
+        if ((frozen & RigidbodyConstraints.FreezePositionY) != 0) change.Y = 0;
+        if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0) change.Z = 0;
         body.Data.Velocity += change.ToJ();
     }
 

@@ -41,7 +41,7 @@ public sealed partial class Rigidbody : Component
         {
             if (!(value > 0) || !float.IsFinite(value))
             {
-                BadInput.Report(this, $"mass {value} must be positive; kept {bodyMass} kg");
+                BadInput.Report(this, "mass must be positive; the last mass is kept", value);
                 return;
             }
             bodyMass = value;
@@ -77,7 +77,10 @@ public sealed partial class Rigidbody : Component
     /// <summary>World gravity acts on this body, in the same step, while it is dynamic.</summary>
     public bool useGravity { get => gravity; set => gravity = value; }
 
-    /// <summary>Switchable at run time; a body turned dynamic keeps the velocity its motion last gave it.</summary>
+    /// <summary>
+    /// Switchable at run time. A kinematic body's velocity is its sweep to the transform over the last step (zero
+    /// when code did not move it, or when only a parent carried it); a body turned dynamic starts from that velocity.
+    /// </summary>
     public bool isKinematic
     {
         get => kinematic;
@@ -198,19 +201,19 @@ public sealed partial class Rigidbody : Component
     private float NonNegative(float value, string what)
     {
         if (value >= 0 && float.IsFinite(value)) return value;
-        BadInput.Report(this, $"{what} {value} must be zero or more; clamped to 0");
+        BadInput.Report(this, $"{what} must be zero or more; clamped to 0", value);
         return 0;
     }
 
     private static MotionAxes AllowedMotion(RigidbodyConstraints c)
     {
         var axes = MotionAxes.All;
-        if (c.HasFlag(RigidbodyConstraints.FreezePositionX)) axes &= ~MotionAxes.LinearX;
-        if (c.HasFlag(RigidbodyConstraints.FreezePositionY)) axes &= ~MotionAxes.LinearY;
-        if (c.HasFlag(RigidbodyConstraints.FreezePositionZ)) axes &= ~MotionAxes.LinearZ;
-        if (c.HasFlag(RigidbodyConstraints.FreezeRotationX)) axes &= ~MotionAxes.AngularX;
-        if (c.HasFlag(RigidbodyConstraints.FreezeRotationY)) axes &= ~MotionAxes.AngularY;
-        if (c.HasFlag(RigidbodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
     }
 }

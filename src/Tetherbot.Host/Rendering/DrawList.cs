@@ -7,7 +7,7 @@ namespace Tetherbot.Host.Rendering;
 /// What one frame draws, gathered headless so its rules can be tested: items outside the camera's frustum
 /// are dropped, opaque items are grouped by mesh and material, transparent ones are sorted far to near.
 /// </summary>
-public sealed class DrawList
+public sealed partial class DrawList
 {
     private readonly List<DrawItem> collected = new();
     private readonly Dictionary<(Mesh, Material), DrawBatch> batchOf = new();
@@ -28,17 +28,15 @@ public sealed class DrawList
     public void Collect(Engine engine, float aspect)
     {
         Clear();
-        camera = Camera.main;
-        sky = Sky.Find(engine);
-        sun = FirstEnabled<DirectionalLight>(engine);
+        Gather(engine.PersistentScene);
+        Gather(engine.ActiveScene);
         if (camera == null) return;
         camera.aspect = aspect;
         view = camera.renderView;
         viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
         RenderView.Current = view;
 
-        foreach (var r in engine.FindAll<Renderer>())
-            if (r.enabled) r.CollectDrawItems(collected);
+        foreach (var r in renderers) r.CollectDrawItems(collected);
         Sort(new Frustum(viewProjection));
     }
 
@@ -69,25 +67,27 @@ public sealed class DrawList
         }
         if (batch.worlds.Count == 0) opaque.Add(batch);
         batch.worlds.Add(item.World);
+        batch.tints.Add(item.Tint);
     }
 
     private void Clear()
     {
-        foreach (var b in opaque) b.worlds.Clear();
+        foreach (var b in opaque)
+        {
+            b.worlds.Clear();
+            b.tints.Clear();
+        }
         opaque.Clear();
         transparent.Clear();
         collected.Clear();
         sorting.Clear();
+        renderers.Clear();
+        camera = null;
+        sun = null;
+        sky = Sky.Defaults;
         culledCount = 0;
         // Batches of meshes and materials no longer drawn would otherwise be kept forever.
         if (batchOf.Count > 4096) batchOf.Clear();
-    }
-
-    private static T? FirstEnabled<T>(Engine engine) where T : Component
-    {
-        foreach (var c in engine.FindAll<T>())
-            if (c.enabled) return c;
-        return null;
     }
 
     public int drawCallCount => opaque.Count + transparent.Count;

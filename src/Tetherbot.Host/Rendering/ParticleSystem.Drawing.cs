@@ -16,7 +16,9 @@ public sealed partial class ParticleSystem
     /// <summary>One camera-facing square per particle, in world space, coloured and sized by its age.</summary>
     private void BuildQuads()
     {
-        if (quads.vertices.Length < 4 * count || quads.vertices.Length > 16 * count + 64) Allocate(Math.Max(count, maxParticles));
+        // Room for the most particles there can be, so the buffers keep their size from frame to frame.
+        int capacity = Math.Max(count, maxParticles);
+        if (quads.vertices.Length != 4 * capacity) Allocate(capacity);
         var toWorld = simulationSpace == ParticleSpace.Local ? transform.localToWorldMatrix : Matrix4x4.Identity;
         var right = view.right;
         var up = Vector3.Cross(view.forward, right);
@@ -39,7 +41,7 @@ public sealed partial class ParticleSystem
                 quads.normals[v + k] = facing;
             }
         }
-        // Unused squares collapse to a point so the buffers keep their size between frames.
+        // Unused squares collapse to a point.
         for (int v = 4 * count; v < quads.vertices.Length; v++) quads.vertices[v] = quads.vertices[0];
         quads.MarkChanged();
     }

@@ -17,12 +17,4 @@ public sealed class Sky : Component
     public float fogEnd = 160f; // m
 
     public static readonly Sky Defaults = new();
-
-    /// <summary>The sky of the loaded scenes, else the defaults.</summary>
-    public static Sky Find(Engine engine)
-    {
-        foreach (var o in engine.AllLiveObjects())
-            if (o.activeInHierarchy && o.GetComponent<Sky>() is { enabled: true } s) return s;
-        return Defaults;
-    }
 }

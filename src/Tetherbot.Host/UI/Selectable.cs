@@ -24,7 +24,7 @@ public abstract class Selectable : Component
 
     public State currentState => !IsInteractable() ? State.Disabled : LooksPressed ? State.Pressed : hovered ? State.Highlighted : State.Normal;
 
-    /// <summary>Reference: a pressed control draws this much smaller about its centre.</summary>
+    /// <summary>A pressed control draws at this fraction of its size, about its centre.</summary>
     public const float PressedScale = 0.93f;
 
     protected virtual bool LooksPressed => pressed;

@@ -7,11 +7,13 @@ public sealed partial class UiSystem
 {
     public override void BeforeFrame()
     {
+        // A control that went away mid-press has let go already (its disabling released it).
+        if (pressedTarget is { isActiveAndEnabled: false }) pressedTarget = null;
         if (canvases.Count == 0) return;
         var p = input.Pointer;
-        UpdateHover(p.Held ? pressedTarget : ControlAt(p.Position));
+        UpdateHover(p.Held ? pressedTarget : input.Devices.Focused ? ControlAt(p.Position) : null);
         if (p.Pressed && p.OnControl) PressAt(p.Position);
-        else if (p.Held && pressedTarget != null) Run(pressedTarget, "OnDrag", s => s.Drag(p.Position));
+        else if (p.Held && pressedTarget != null) Run(pressedTarget, "OnDrag", p.Position, static (s, at) => s.Drag(at));
         if (p.Released && pressedTarget != null) ReleaseAt(p.Position, p.Canceled);
         RunShortcuts();
     }
@@ -21,15 +23,15 @@ public sealed partial class UiSystem
         var target = ControlAt(point);
         if (target == null || !target.IsInteractable()) return;
         pressedTarget = target;
-        Run(target, "OnPointerDown", s => s.Press(point));
+        Run(target, "OnPointerDown", point, static (s, at) => s.Press(at));
     }
 
     private void ReleaseAt(Vector2 point, bool canceled)
     {
         var target = pressedTarget!;
         pressedTarget = null;
-        if (target.pressed) Run(target, "OnPointerUp", s => s.Release(point));
-        if (!canceled && ControlAt(point) == target && target.IsInteractable()) Run(target, "OnPointerClick", s => s.Click());
+        if (target.pressed) Run(target, "OnPointerUp", point, static (s, at) => s.Release(at));
+        if (!canceled && ControlAt(point) == target && target.IsInteractable()) Run(target, "OnPointerClick", point, static (s, _) => s.Click());
     }
 
     private void UpdateHover(Selectable? over)
@@ -44,21 +46,28 @@ public sealed partial class UiSystem
         scratch.AddRange(selectables);
         foreach (var s in scratch)
         {
-            if (s.shortcutKey == Input.KeyCode.None) continue;
-            var centre = s.rectTransform.GetScreenRect().center;
-            if (input.GetKeyDown(s.shortcutKey) && !s.pressed && s.IsInteractable())
+            var key = s.shortcutKey;
+            if (key == Input.KeyCode.None) continue;
+            if (input.GetKeyDown(key) && !s.pressed && s.IsInteractable())
             {
                 s.heldByKey = true;
-                Run(s, "OnPointerDown", x => x.Press(centre));
+                Run(s, "OnPointerDown", Centre(s), static (x, at) => x.Press(at));
             }
-            else if (input.GetKeyUp(s.shortcutKey) && s.heldByKey)
+            else if (input.GetKeyUp(key) && s.heldByKey)
             {
                 s.heldByKey = false;
-                if (s.pressed) Run(s, "OnPointerUp", x => x.Release(centre));
-                if (s.IsInteractable()) Run(s, "OnPointerClick", x => x.Click());
+                if (s.pressed) Run(s, "OnPointerUp", Centre(s), static (x, at) => x.Release(at));
+                if (s.IsInteractable()) Run(s, "OnPointerClick", Centre(s), static (x, _) => x.Click());
             }
         }
     }
 
-    private void Run(Selectable s, string what, Action<Selectable> call) => Engine.Guard(s, what, c => call((Selectable)c));
+    private static Vector2 Centre(Selectable s) => s.rectTransform.GetScreenRect().center;
+
+    /// <summary>A control that throws is logged with its object named, and the UI goes on.</summary>
+    private static void Run(Selectable s, string what, Vector2 point, Action<Selectable, Vector2> call)
+    {
+        try { call(s, point); }
+        catch (Exception e) { Engine.ReportException(s, what, e); }
+    }
 }

@@ -13,6 +13,7 @@ namespace Tetherbot.Host.UI;
 public sealed partial class UiSystem : EngineSystem
 {
     private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> roots = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<Selectable> scratch = new();
     private readonly List<UiDrawItem> hitList = new();
@@ -69,11 +70,23 @@ public sealed partial class UiSystem : EngineSystem
             if (s.targetGraphic != null) tinting[s.targetGraphic] = s;
         float scale = ScaleFactor;
         var area = CanvasArea;
-        foreach (var canvas in canvases.Where(IsRoot).OrderBy(c => c.sortingOrder))
+        foreach (var canvas in RootsInSortingOrder())
             Walk(canvas.gameObject, area, 1f, true, scale, into, isRoot: true);
     }
 
-    private static bool IsRoot(Canvas c) => c.transform.parent?.gameObject.GetComponentInParent<Canvas>() == null;
+    /// <summary>Root canvases by sorting order; equal orders keep the order they were enabled in.</summary>
+    private List<Canvas> RootsInSortingOrder()
+    {
+        roots.Clear();
+        foreach (var c in canvases)
+        {
+            if (c.transform.parent?.gameObject.GetComponentInParent<Canvas>() != null) continue;
+            int at = roots.Count;
+            while (at > 0 && roots[at - 1].sortingOrder > c.sortingOrder) at--;
+            roots.Insert(at, c);
+        }
+        return roots;
+    }
 
     private void Walk(SceneObject o, UiRect parentRect, float alpha, bool blocks, float scale, List<UiDrawItem> into, bool isRoot = false)
     {
@@ -89,11 +102,12 @@ public sealed partial class UiSystem : EngineSystem
         }
         var screen = rect.Scaled(scale);
         var hit = laidOut.Scaled(scale);
-        foreach (var c in o.AllComponents)
+        foreach (var c in o.components)
             if (c is Graphic { enabled: true } g) into.Add(new UiDrawItem(g, screen, hit, ColourOf(g, alpha), scale, blocks));
 
         if (control?.currentState == Selectable.State.Disabled) alpha *= control.disabledColor.W;
-        foreach (var child in o.Children()) Walk(child, rect, alpha, blocks, scale, into);
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, rect, alpha, blocks, scale, into);
     }
 
     private static UiRect Shrunk(UiRect r, float factor)

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Tetherbot.Game.Camera;
+using Tetherbot.Game.Characters;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Physics;
+using Tetherbot.Host.Platform;
+using Tetherbot.Host.Testing;
+using RigCamera = Tetherbot.Host.Rendering.Camera;
+
+namespace Tetherbot.Game.Tests.Camera;
+
+public sealed class CameraManagerTests : IDisposable
+{
+    private SceneFixture scene = new();
+    private CameraManager rig = null!;
+    private RigCamera camera = null!;
+
+    public void Dispose() => scene.Dispose();
+
+    /// <summary>Root at the origin looking along +Z, pivot on it, holder 4 m behind, camera at 60°.</summary>
+    private void BuildRig(float cameraZ = -4f, bool withCamera = true, Action<CameraManager>? configure = null)
+    {
+        rig = new SceneObject("Rig").AddComponent<CameraManager>();
+        var pivot = new SceneObject("pivot");
+        pivot.transform.SetParent(rig.transform, false);
+        var holder = new SceneObject("cameraTrans");
+        holder.transform.SetParent(pivot.transform, false);
+        holder.transform.localPosition = new Vector3(0, 0, cameraZ);
+        if (withCamera)
+        {
+            var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
+            cameraObject.transform.SetParent(holder.transform, false);
+            camera = cameraObject.AddComponent<RigCamera>();
+            camera.fieldOfView = 60;
+        }
+        rig.turnSmooth = 0;
+        configure?.Invoke(rig);
+    }
+
+    private static void Block(Vector3 centre, Vector3 size)
+    {
+        var o = new SceneObject("Block");
+        o.transform.position = centre;
+        o.AddComponent<BoxCollider>().size = size;
+    }
+
+    private float HolderZ => rig.cameraTrans!.localPosition.Z;
+
+    public static TheoryData<string, Vector3[], float> Walls => new()
+    {
+        { "wall 3 m behind", [new(0, 0, -3.5f), new(10, 10, 1)], -2f },
+        { "pillar left of sample 2", [new(-0.7f, 0, -2), new(0.4f, 0.4f, 0.4f)], -2f / 1.5f },
+        { "pillars at samples 2 and 4", [new(-0.7f, 0, -2), new(0.4f, 0.4f, 0.4f), new(0.7f, 0, -4), new(0.4f, 0.4f, 0.4f)], -4f / 1.5f },
+        { "wall beside the pivot", [new(0.7f, 0, 0), new(0.4f, 0.4f, 0.4f)], 0f },
+        { "nothing near", [], -4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walls))]
+    public void The_camera_holder_eases_in_front_of_walls_and_pillars(string _, Vector3[] blocks, float expectedZ)
+    {
+        BuildRig(configure: r => r.ignoreLayers = Physics.DefaultRaycastLayers);
+        for (var i = 0; i < blocks.Length; i += 2) Block(blocks[i], blocks[i + 1]);
+
+        scene.StepSeconds(4);
+
+        Assert.Equal(expectedZ, HolderZ, 0.01f);
+    }
+
+    [Fact]
+    public void Start_up_builds_the_default_state_and_can_file_it_as_Normal()
+    {
+        BuildRig(configure: r => r.addDefualtAsNormal = true);
+        scene.Step();
+
+        Assert.Equal("Normal", rig.activeStateID);
+        var normal = Assert.Single(rig.cameraStates);
+        Assert.Equal((15f, 60f, 60f, -4f), (normal.minAngle, normal.maxAngle, normal.cameraFov, normal.cameraZ));
+        Assert.Same(rig, CameraManager.singelton);
+    }
+
+    [Fact]
+    public void Field_of_view_eases_to_the_state_and_a_zero_becomes_two_degrees()
+    {
+        BuildRig(configure: r => r.cameraStates.Add(new CameraState { id = "Blind", useDefualtCameraZ = true, cameraFov = 0, maxAngle = 60, minAngle = 15 }));
+        scene.Step();
+
+        rig.ChangeState("Blind");
+        scene.StepSeconds(5);
+
+        Assert.Equal("Blind", rig.activeStateID);
+        Assert.Equal(2f, camera.fieldOfView, 0.05f);
+        Assert.Equal(-4f, HolderZ, 0.01f);
+    }
+
+    [Fact]
+    public void Changing_to_the_active_id_does_nothing_even_when_a_later_state_has_it()
+    {
+        BuildRig(configure: r => r.addDefualtAsNormal = true);
+        scene.Step();
+        rig.cameraStates.Add(new CameraState { id = "Normal", cameraFov = 10 });
+
+        rig.ChangeState("Normal");
+        rig.ChangeState("No Such State");
+        scene.StepSeconds(2);
+
+        Assert.Equal(60f, camera.fieldOfView, 0.01f);
+    }
+
+    [Fact]
+    public void A_drag_turns_the_rig_a_resting_finger_keeps_turning_and_lifting_stops()
+    {
+        BuildRig();
+        var input = new InputDriver(scene.Engine);
+        scene.Step();
+
+        input.PointerDown(new Vector2(600, 360));
+        scene.Step();
+        input.PointerMove(new Vector2(620, 360));
+        scene.Step();
+        var afterMove = rig.lookAngle;
+        scene.StepFrames(3);
+        var whileResting = rig.lookAngle;
+        input.PointerUp();
+        scene.StepFrames(2);
+        var lifted = rig.lookAngle;
+        scene.StepFrames(3);
+
+        Assert.Equal(1.5f * 0.1f * 20, afterMove, 0.001f);
+        Assert.Equal(afterMove + 3 * 3f, whileResting, 0.001f);
+        Assert.Equal(lifted, rig.lookAngle);
+        scene.StepSeconds(3);
+        Assert.Equal(Maths.Euler(0, lifted, 0).Y, rig.transform.rotation.Y, 0.01f);
+    }
+
+    [Fact]
+    public void A_yaw_past_a_full_turn_resets_to_zero()
+    {
+        BuildRig();
+        var input = new InputDriver(scene.Engine);
+        scene.Step();
+        rig.lookAngle = 359.5f;
+
+        input.PointerDown(new Vector2(600, 360));
+        scene.Step();
+        input.PointerMove(new Vector2(610, 360));
+        scene.Step();
+
+        Assert.Equal(0f, rig.lookAngle);
+    }
+
+    [Fact]
+    public void Holding_the_camera_or_running_on_a_desktop_platform_follows_and_avoids_walls_without_turning()
+    {
+        foreach (var (platform, hold) in new[] { (RuntimePlatform.Handheld, true), (RuntimePlatform.Desktop, false) })
+        {
+            scene.Dispose();
+            scene = new SceneFixture(platform: platform);
+            var hero = new SceneObject("Hero");
+            hero.transform.position = new Vector3(0, 0, 10);
+            BuildRig(configure: r => { r.holdCamera = hold; r.target = hero.transform; r.ignoreLayers = Physics.DefaultRaycastLayers; });
+            Block(new Vector3(0, 0, 6.5f), new Vector3(10, 10, 1));
+            var input = new InputDriver(scene.Engine);
+            scene.Step();
+
+            input.PointerDown(new Vector2(600, 360));
+            scene.Step();
+            input.PointerMove(new Vector2(700, 360));
+            scene.StepSeconds(4);
+
+            Assert.Equal(0f, rig.lookAngle);
+            Assert.Equal(10f, rig.transform.position.Z, 0.01f);
+            Assert.Equal(-2f, HolderZ, 0.05f);
+        }
+    }
+
+    [Fact]
+    public void A_hit_raises_the_tilt_offset_only_while_the_rig_is_enabled()
+    {
+        BuildRig();
+        scene.Step();
+
+        Health.RaiseHit(0.2f);
+        var whileEnabled = rig.offsetY;
+        rig.enabled = false;
+        rig.offsetY = 0;
+        Health.RaiseHit(0.2f);
+
+        Assert.Equal(0.2f, whileEnabled);
+        Assert.Equal(0f, rig.offsetY);
+    }
+
+    [Fact]
+    public void Without_a_main_camera_the_rig_reports_it_and_stands_down()
+    {
+        BuildRig(withCamera: false);
+
+        scene.StepFrames(3);
+
+        Assert.Contains("There is No Camera Taged as Main Camera", scene.Errors);
+        Assert.False(rig.enabled);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Physics;
+using Tetherbot.Host.Testing;
+
+namespace Tetherbot.Host.Tests.Physics;
+
+using Physics = Tetherbot.Host.Physics.Physics;
+
+public class QueryTests
+{
+    [Theory]
+    [InlineData(Layers.Default, Physics.DefaultRaycastLayers, true)]
+    [InlineData(Layers.Ground, Physics.DefaultRaycastLayers, true)]
+    [InlineData(Layers.IgnoreRaycast, Physics.DefaultRaycastLayers, false)]
+    [InlineData(Layers.IgnoreRaycast, Physics.AllLayers, true)]
+    [InlineData(Layers.Obstical, 1 << Layers.Obstical, true)]
+    [InlineData(Layers.Climber, 1 << Layers.Obstical, false)]
+    [InlineData(Layers.Ground, 0, false)]
+    public void RaysHitOnlyTheLayersOfTheirMask(int layer, int mask, bool expectHit)
+    {
+        using var f = new SceneFixture();
+        Make.Box("Target", new Vector3(0, 0, 5), Vector3.One, layer);
+        Assert.Equal(expectHit, Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10, mask));
+    }
+
+    [Fact]
+    public void LayerNamesGiveIndicesAndMasks()
+    {
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        Assert.Equal(Layers.IgnoreRaycast, LayerMask.NameToLayer("Ignore Raycast"));
+        Assert.Equal(-1, LayerMask.NameToLayer("No Such Layer"));
+        Assert.Equal("Obstical", LayerMask.LayerToName(Layers.Obstical));
+        Assert.Equal((1 << Layers.Obstical) | (1 << Layers.Climber), LayerMask.GetMask("Obstical", "Climber", "No Such Layer"));
+        foreach (var name in new[] { "Obstical", "Climber", "Player", "Enemy", "Pedestrian", "Ground" })
+            Assert.InRange(LayerMask.NameToLayer(name), 2, 31);
+    }
+
+    [Fact]
+    public void AHitReportsPointNormalDistanceAndCollider()
+    {
+        using var f = new SceneFixture();
+        var floor = Make.Floor();
+        Assert.True(Physics.Raycast(new Vector3(1, 3, 2), -Vector3.UnitY, out var hit, 10));
+        Assert.Same(floor, hit.collider);
+        Assert.Equal(3f, hit.distance, 3);
+        Assert.Equal(new Vector3(1, 0, 2).Y, hit.point.Y, 3);
+        Assert.Equal(1f, hit.point.X, 3);
+        Assert.Equal(1f, hit.normal.Y, 3);
+        Assert.Null(hit.rigidbody);
+    }
+
+    [Fact]
+    public void ARayStartingInsideAColliderPassesItAndFindsTheNext()
+    {
+        using var f = new SceneFixture();
+        var hero = Make.Capsule("Hero", new Vector3(0, 1, 0), 0.3f, 2f);
+        Make.Body(hero, gravity: false);
+        var floor = Make.Floor();
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitY, out var hit, 5));
+        Assert.Same(floor, hit.collider);
+        Assert.Equal(1f, hit.distance, 3);
+    }
+
+    [Theory]
+    [InlineData(4.4f, false)]
+    [InlineData(4.6f, true)]
+    public void ALineCastReachesOnlyToItsEnd(float endZ, bool expectHit)
+    {
+        using var f = new SceneFixture();
+        Make.Box("Wall", new Vector3(0, 0, 5), Vector3.One);
+        Assert.Equal(expectHit, Physics.Linecast(Vector3.Zero, new Vector3(0, 0, endZ)));
+    }
+
+    [Fact]
+    public void DisabledCollidersAndInactiveObjectsAreNeverHit()
+    {
+        using var f = new SceneFixture();
+        var near = Make.Box("Near", new Vector3(0, 0, 3), Vector3.One);
+        var middle = Make.Box("Middle", new Vector3(0, 0, 5), Vector3.One);
+        var far = Make.Box("Far", new Vector3(0, 0, 7), Vector3.One);
+        near.enabled = false;
+        middle.gameObject.SetActive(false);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20));
+        Assert.Same(far, hit.collider);
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 4), 1.2f));
+    }
+
+    [Fact]
+    public void RaysPassTriggersUnlessAskedOrSetToHitThem()
+    {
+        using var f = new SceneFixture();
+        var zone = Make.Box("Zone", new Vector3(0, 0, 3), Vector3.One);
+        zone.isTrigger = true;
+        var wall = Make.Box("Wall", new Vector3(0, 0, 6), Vector3.One);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20));
+        Assert.Same(wall, hit.collider);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 20, Physics.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Same(zone, hit.collider);
+        Physics.queriesHitTriggers = true;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 20));
+        Assert.Same(zone, hit.collider);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 20, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Same(wall, hit.collider);
+    }
+
+    [Fact]
+    public void OverlapSphereFindsEveryTouchingColliderInTheOrderTheyWereEnabled()
+    {
+        using var f = new SceneFixture();
+        var names = new[] { "C", "A", "D", "B" };
+        for (int i = 0; i < names.Length; i++)
+            Make.Sphere(names[i], new Vector3(MathF.Cos(i * 2.1f), 0, MathF.Sin(i * 2.1f)) * 1.2f, 0.3f);
+        var sensor = Make.Sphere("Sensor", new Vector3(0, 0, 0.5f), 0.2f);
+        sensor.isTrigger = true;
+        Make.Box("Corner", new Vector3(1.45f, 1.45f, 1.45f), Vector3.One); // bounding boxes touch, shapes do not
+
+        var found = Physics.OverlapSphere(Vector3.Zero, 1.6f);
+        Assert.Equal(names, found.Select(c => c.name));
+        var withTriggers = Physics.OverlapSphere(Vector3.Zero, 1.6f, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(names.Append("Sensor"), withTriggers.Select(c => c.name));
+
+        var buffer = new Collider[2];
+        Assert.Equal(2, Physics.OverlapSphereNonAlloc(Vector3.Zero, 1.6f, buffer));
+        Assert.Equal(new[] { "C", "A" }, buffer.Select(c => c.name));
+    }
+
+    [Fact]
+    public void OverlapSphereFiltersByLayer()
+    {
+        using var f = new SceneFixture();
+        Make.Sphere("Enemy", new Vector3(0.5f, 0, 0), 0.3f, Layers.Enemy);
+        Make.Sphere("Pedestrian", new Vector3(-0.5f, 0, 0), 0.3f, Layers.Pedestrian);
+        var found = Physics.OverlapSphere(Vector3.Zero, 0.7f, LayerMask.GetMask("Enemy"));
+        Assert.Equal("Enemy", Assert.Single(found).name);
+    }
+
+    [Fact]
+    public void AColliderAddedThisFrameIsFoundAtOnce()
+    {
+        using var f = new SceneFixture();
+        f.Step();
+        var box = Make.Box("New", new Vector3(0, 0, 2), Vector3.One);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 5));
+        Assert.Same(box, hit.collider);
+    }
+}
