@@ -45,12 +45,28 @@ public sealed class Settings
         }
     }
 
+    /// <summary>A section or address written as null in the file reads as its default.</summary>
+    private Settings WithDefaultsForNulls()
+    {
+        var d = new Settings();
+        privacyPolicyUrl ??= d.privacyPolicyUrl;
+        developerPageUrl ??= d.developerPageUrl;
+        storePagePrefix ??= d.storePagePrefix;
+        leaderboardId ??= d.leaderboardId;
+        ads ??= d.ads;
+        ads.placements ??= d.ads.placements;
+        remoteConfig ??= d.remoteConfig;
+        analytics ??= d.analytics;
+        leaderboard ??= d.leaderboard;
+        return this;
+    }
+
     /// <summary>The file's settings; a missing file gets the defaults written, an unreadable one is set aside first.</summary>
     public static Settings Load(string path)
     {
         if (File.Exists(path))
         {
-            try { return JsonSerializer.Deserialize<Settings>(File.ReadAllBytes(path), Json) ?? throw new JsonException("the file holds null"); }
+            try { return (JsonSerializer.Deserialize<Settings>(File.ReadAllBytes(path), Json) ?? throw new JsonException("the file holds null")).WithDefaultsForNulls(); }
             catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
             {
                 AtomicFile.SetAsideBad(path, e.Message);

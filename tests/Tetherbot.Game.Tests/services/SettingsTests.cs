@@ -33,6 +33,18 @@ public class SettingsTests
         Assert.Contains(f.Errors, e => e.Contains("settings.json", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void SectionsWrittenAsNullReadAsTheirDefaults()
+    {
+        using var f = new SceneFixture();
+        var path = Path.Combine(f.DataDirectory, Settings.FileName);
+        File.WriteAllText(path, """{ "ads": null, "leaderboard": null, "storePagePrefix": null }""");
+        var s = Settings.Load(path);
+        Assert.Equal(new AdSettings().placements.Count, s.ads.placements.Count);
+        Assert.True(s.leaderboard.signedIn);
+        Assert.Equal(new Settings().storePagePrefix, s.storePagePrefix);
+    }
+
     /// <summary>Every placement the game requests, by format and index.</summary>
     [Theory]
     [InlineData(AdFormat.Interstitial, new[] { 0, 1, 2, 3, 4, 5, 6, 8, 9, 12 })]
