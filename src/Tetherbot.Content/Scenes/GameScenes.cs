@@ -11,6 +11,8 @@ public static class GameScenes
     [
         ("Start", StartScene.Build),
         ("MainMenu", MainMenuScene.Build),
+        ("LevelSelect", LevelSelectScene.Build),
+        ("Playground", PlaygroundScene.Build),
         ("Demo", DemoScene.Build),
         ("RenderDemo", RenderDemoScene.Build),
         ("AnimationDemo", AnimationDemoScene.Build),

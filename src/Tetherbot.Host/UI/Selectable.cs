@@ -12,8 +12,21 @@ public abstract class Selectable : Component
 {
     public enum State { Normal, Highlighted, Pressed, Disabled }
 
+    private Graphic? target;
+    private bool targetChosen;
+
     public bool interactable = true;
-    public Graphic? targetGraphic;
+
+    /// <summary>The graphic tinted by state: the object's own unless one is chosen (null for none).</summary>
+    public Graphic? targetGraphic
+    {
+        get => target;
+        set
+        {
+            target = value;
+            targetChosen = true;
+        }
+    }
     public Vector4 normalColor = Vector4.One;
     public Vector4 highlightedColor = new(1.08f, 1.08f, 1.08f, 1f);
     public Vector4 pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
@@ -51,7 +64,7 @@ public abstract class Selectable : Component
     protected override void OnCreate()
     {
         _ = rectTransform;
-        targetGraphic ??= gameObject.GetComponent<Graphic>();
+        if (!targetChosen) target = gameObject.GetComponent<Graphic>();
     }
 
     protected override void OnEnable() => UiSystem.Of(gameObject).Register(this);
