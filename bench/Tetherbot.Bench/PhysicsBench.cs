@@ -107,9 +107,9 @@ public static class PhysicsBench
         {
             int step = Time.frameCount;
             for (int k = 0; k < Rays; k++)
-                if (Tetherbot.Host.Physics.Physics.Raycast(RayOrigin(k, step), new Vector3(0.3f, -1, 0.2f), out _, 8)) hits++;
+                if (Physics.Raycast(RayOrigin(k, step), new Vector3(0.3f, -1, 0.2f), out _, 8)) hits++;
             for (int k = 0; k < Overlaps; k++)
-                hits += Tetherbot.Host.Physics.Physics.OverlapSphereNonAlloc(CapsuleStart(k * 29) + new Vector3(0, 0, 1), 0.7f, found);
+                hits += Physics.OverlapSphereNonAlloc(CapsuleStart(k * 29) + new Vector3(0, 0, 1), 0.7f, found);
         }
     }
 
