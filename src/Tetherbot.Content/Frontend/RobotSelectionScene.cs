@@ -48,11 +48,12 @@ public static class RobotSelectionScene
         var back = Ui.Button(root, "Back", "BACK", UiPalette.PanelLight, screen.OnBack);
         back.rectTransform.Place(Anchor.TopLeft, new Vector2(30, -30), new Vector2(170, 64));
 
-        screen.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
         var loading = FrontendKit.LoadingCover(root);
         screen.LoadingImg = loading.Cover;
         screen.LoadingImageSlider = loading.Bar;
         screen.LoadingProgressText = loading.Percent;
+        // Last, so it lies above the loading cover that the same press may show.
+        screen.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
     }
 
     private static void Stage()
