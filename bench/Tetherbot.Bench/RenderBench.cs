@@ -34,7 +34,7 @@ public static class RenderBench
             using (var engine = new Engine(new EngineOptions { DataDirectory = dir }))
             {
                 Build();
-                var d = DrawCostProbe.Run(engine, frames: 300);
+                var d = DrawCostProbe.Run(engine, frames: 440);
                 Console.WriteLine($"desktop frame at 1280×720 with shadows: {d.SceneMsPerFrame:0.00} ms ({1000 / d.SceneMsPerFrame:0} fps), {d.DrawCalls} 3D draw calls");
                 Console.WriteLine($"without shadows: {d.UnshadowedMsPerFrame:0.00} ms ({1000 / d.UnshadowedMsPerFrame:0} fps), {d.UnshadowedDrawCalls} 3D draw calls");
                 Console.WriteLine($"bare instanced raylib loop, same meshes and lit program: {d.BareMsPerFrame:0.00} ms, {d.BareDrawCalls} calls; " +
