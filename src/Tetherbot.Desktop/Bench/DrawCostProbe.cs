@@ -8,15 +8,16 @@ using Tetherbot.Host.Rendering;
 namespace Tetherbot.Desktop.Bench;
 
 /// <summary>
-/// Times whole frames of a loaded scene in a real window, with the sun's shadows and without, beside a bare
+/// Times whole frames of a loaded scene (3D and UI) in a real window, with the sun's shadows and without, beside a bare
 /// raylib loop that draws the same meshes at the same poses instanced with the same lit program. The three
 /// take turns in short rounds and each reports its median round, so a busy machine slows all of them alike.
 /// Needs a display.
 /// </summary>
 public static class DrawCostProbe
 {
-    public readonly record struct Result(double SceneMsPerFrame, int DrawCalls, double UnshadowedMsPerFrame, int UnshadowedDrawCalls,
-        double BareMsPerFrame, int BareDrawCalls);
+    /// <summary>Milliseconds per frame: 3D and UI with shadows, the same without shadows, 3D alone without shadows, and the bare loop.</summary>
+    public readonly record struct Result(double SceneMs, int DrawCalls, double UnshadowedMs, int UnshadowedDrawCalls, double SceneWithoutUiMs,
+        double BareMs, int BareDrawCalls);
 
     private const int Rounds = 11;
 
@@ -28,32 +29,29 @@ public static class DrawCostProbe
         try
         {
             using var renderer = new SceneRenderer();
+            using var overlay = new UiDrawer();
             var suns = engine.FindAll<DirectionalLight>();
             var strength = suns.Select(s => s.shadowStrength).ToArray();
             int shadowedCalls = 0, unshadowedCalls = 0;
-            Action Scene(bool shadows) => () =>
+            Action Scene(bool shadows, bool ui) => () =>
             {
                 for (int i = 0; i < suns.Length; i++) suns[i].shadowStrength = shadows ? strength[i] : 0f;
                 engine.Step(1f / 60f);
                 renderer.Draw(engine);
+                if (ui) overlay.Draw(engine);
                 if (shadows) shadowedCalls = renderer.DrawCalls;
                 else unshadowedCalls = renderer.DrawCalls;
             };
-            var shadowed = Scene(true);
-            var unshadowed = Scene(false);
-            Frame(shadowed);
+            var variants = new[] { Scene(shadows: true, ui: true), Scene(shadows: false, ui: true), Scene(shadows: false, ui: false), null };
+            Frame(variants[0]!);
             using var bare = new BareLoop(renderer.LastFrame);
+            variants[3] = bare.Draw;
 
-            var times = new double[3][];
-            for (int k = 0; k < 3; k++) times[k] = new double[Rounds];
+            var times = variants.Select(_ => new double[Rounds]).ToArray();
             int perRound = Math.Max(1, frames / Rounds);
             for (int r = 0; r < Rounds; r++)
-            {
-                times[0][r] = Time(perRound, shadowed);
-                times[1][r] = Time(perRound, unshadowed);
-                times[2][r] = Time(perRound, bare.Draw);
-            }
-            return new Result(Median(times[0]), shadowedCalls, Median(times[1]), unshadowedCalls, Median(times[2]), bare.Calls);
+                for (int v = 0; v < variants.Length; v++) times[v][r] = Time(perRound, variants[v]!);
+            return new Result(Median(times[0]), shadowedCalls, Median(times[1]), unshadowedCalls, Median(times[2]), Median(times[3]), bare.Calls);
         }
         finally { Raylib.CloseWindow(); }
     }
