@@ -3,8 +3,8 @@ using Tetherbot.Host.Rendering;
 namespace Tetherbot.Host.Animation;
 
 /// <summary>
-/// Draws a character as rigid parts that follow its bones, all in one shared material (shaded per part),
-/// so changing that material restyles the whole character.
+/// Draws a character as rigid parts that follow its bones, all in its shared material (shaded per part),
+/// so changing that one material (colour, texture, shader) restyles the whole character.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -17,20 +17,23 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public override void CollectDrawItems(List<DrawItem> into)
     {
-        if (shaded.Length != parts.Count) shaded = parts.Select(p => new Material(p.name, material.color)).ToArray();
+        var look = sharedMaterial;
+        if (shaded.Length != parts.Count) shaded = parts.Select(p => new Material(look) { name = $"{look.name} ({p.name})" }).ToArray();
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
             if (part.bone == null || !part.bone.IsAlive) continue;
-            into.Add(new DrawItem(part.mesh, part.ownMaterial ?? Shade(i, part.shade), part.offset * part.bone.localToWorldMatrix));
+            into.Add(new DrawItem(part.mesh, part.ownMaterial ?? Shade(shaded[i], look, part.shade), part.offset * part.bone.localToWorldMatrix));
         }
     }
 
-    private Material Shade(int index, float shade)
+    private static Material Shade(Material copy, Material look, float shade)
     {
-        var m = shaded[index];
-        var c = material.color;
-        m.color = new System.Numerics.Vector4(c.X * shade, c.Y * shade, c.Z * shade, c.W);
-        return m;
+        var c = look.color;
+        copy.color = new System.Numerics.Vector4(c.X * shade, c.Y * shade, c.Z * shade, c.W);
+        copy.mainTexture = look.mainTexture;
+        copy.mainTextureScale = look.mainTextureScale;
+        copy.shader = look.shader;
+        return copy;
     }
 }

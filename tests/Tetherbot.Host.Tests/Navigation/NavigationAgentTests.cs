@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Navigation;
+using Tetherbot.Host.Physics;
 using Tetherbot.Host.Testing;
 
 namespace Tetherbot.Host.Tests.Navigation;
@@ -45,8 +46,27 @@ public class NavigationAgentTests
         float left = Vector3.Distance(agent.transform.position, target);
         Assert.True(left <= stoppingDistance + 0.1f, $"stopped {left:0.00} m from the target");
         Assert.True(left >= stoppingDistance - 0.15f, $"overshot into the stopping distance: {left:0.00} m");
-        Assert.DoesNotContain(track, p => wall.Overlaps(p + Vector3.UnitY, new Vector3(0.2f, 0.5f, 0.2f)));
+        Assert.DoesNotContain(track, p => wall.Box.Overlaps(p + Vector3.UnitY, new Vector3(0.2f, 0.5f, 0.2f)));
         Assert.Contains(track, p => MathF.Abs(p.X) > 3f);
+    }
+
+    [Fact]
+    public void A_static_collider_blocks_the_way_and_one_on_a_rigid_body_does_not()
+    {
+        using var fx = new SceneFixture();
+        var wall = new SceneObject("Wall").AddComponent<BoxCollider>();
+        wall.transform.position = new Vector3(0, 1, 0);
+        wall.size = new Vector3(6, 2, 0.3f);
+        var crate = new SceneObject("Crate").AddComponent<BoxCollider>();
+        crate.gameObject.AddComponent<Rigidbody>();
+        crate.transform.position = new Vector3(0, 0.5f, 3);
+        var agent = Agent(new Vector3(0, 0, -3));
+        fx.Step();
+        agent.SetDestination(new Vector3(0, 0, 6));
+        var grid = fx.Engine.GetSystem<NavigationSystem>()!.Grid;
+        Assert.False(grid.IsWalkable(new Vector3(1, 0, 0)));
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, 3)));
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, -1.5f)));
     }
 
     [Fact]
