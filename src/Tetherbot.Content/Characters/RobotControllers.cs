@@ -15,13 +15,14 @@ public static class RobotControllers
         return c;
     }
 
-    /// <summary>Idle, walk and run blended by ground speed in metres per second, stride for stride.</summary>
+    /// <summary>Idle, walk, jog and run blended by ground speed in metres per second, stride for stride.</summary>
     public static AnimatorController Locomotion()
     {
         var c = new AnimatorController("Robot Locomotion");
         c.AddParameter(SpeedParameter, AnimatorControllerParameterType.Float);
         c.AddState("locomotion", new BlendTree("locomotion", BlendTreeType.Simple1D, SpeedParameter)
-            .Add(ClipLibrary.Idle, 0).Add(ClipLibrary.Walk, 1.4f).Add(ClipLibrary.Run, 4.5f));
+            .Add(ClipLibrary.Idle, 0).Add(ClipLibrary.Walk, ClipLibrary.WalkShape.speed)
+            .Add(ClipLibrary.Jog, ClipLibrary.JogShape.speed).Add(ClipLibrary.Run, ClipLibrary.RunShape.speed));
         return c;
     }
 }
