@@ -130,18 +130,20 @@ public class ClipLibraryTests
     }
 
     [Fact]
-    public void The_pedestrian_walk_carries_the_body_forward_at_walking_pace()
+    public void A_pedestrian_walks_forward_at_walking_pace_until_its_death_state_plays()
     {
         using var fx = new SceneFixture();
         var robot = RobotModel.Create("Pedestrian", new Material());
         var animator = robot.GetComponent<Animator>()!;
-        animator.runtimeAnimatorController = RobotControllers.Showcase(new[] { ClipLibrary.PedestrianWalk, ClipLibrary.PedestrianDeath });
+        animator.runtimeAnimatorController = RobotControllers.Pedestrian();
         animator.applyRootMotion = true;
         robot.transform.rotation = Maths.Euler(0, 90, 0);
         fx.StepSeconds(2f);
         Assert.Equal(2 * ClipLibrary.PedestrianSpeed, robot.transform.position.X, 1);
-        animator.Play("pedestrian death");
-        Assert.Equal("pedestrian death", animator.GetCurrentAnimatorStateInfo(0).name);
+        animator.Play("death");
+        fx.StepSeconds(2f);
+        Assert.Equal("death", animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal(2 * ClipLibrary.PedestrianSpeed, robot.transform.position.X, 1);
     }
 
     [Fact]
