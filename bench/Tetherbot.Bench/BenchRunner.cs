@@ -10,6 +10,7 @@ public static class BenchRunner
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["ui"] = UiBench.Run,
+        ["services"] = ServicesBench.Run,
     };
 
     public static int Run(string[] args)

@@ -35,8 +35,10 @@ public static class RenderBench
             {
                 Build();
                 var d = DrawCostProbe.Run(engine, frames: 300);
-                Console.WriteLine($"desktop frame at 1280×720: {d.SceneMsPerFrame:0.00} ms, {d.DrawCalls} 3D draw calls; " +
-                                  $"bare instanced loop: {d.BareMsPerFrame:0.00} ms, {d.BareDrawCalls} calls; ratio {d.SceneMsPerFrame / d.BareMsPerFrame:0.00}×");
+                Console.WriteLine($"desktop frame at 1280×720 with shadows: {d.SceneMsPerFrame:0.00} ms ({1000 / d.SceneMsPerFrame:0} fps), {d.DrawCalls} 3D draw calls");
+                Console.WriteLine($"without shadows: {d.UnshadowedMsPerFrame:0.00} ms ({1000 / d.UnshadowedMsPerFrame:0} fps), {d.UnshadowedDrawCalls} 3D draw calls");
+                Console.WriteLine($"bare instanced raylib loop, same meshes and lit program: {d.BareMsPerFrame:0.00} ms, {d.BareDrawCalls} calls; " +
+                                  $"ratio {d.SceneMsPerFrame / d.BareMsPerFrame:0.00}× with shadows, {d.UnshadowedMsPerFrame / d.BareMsPerFrame:0.00}× without");
             }
         }
         finally

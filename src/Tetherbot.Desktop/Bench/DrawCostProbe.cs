@@ -3,16 +3,18 @@ using System.Numerics;
 using Raylib_cs;
 using Tetherbot.Desktop.Rendering;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Rendering;
 
 namespace Tetherbot.Desktop.Bench;
 
 /// <summary>
-/// Times whole frames of a loaded scene in a real window, then a bare raylib loop that draws the same
+/// Times whole frames of a loaded scene in a real window, with the sun's shadows and without, then a bare raylib loop that draws the same
 /// meshes at the same poses instanced with the same lit program, for comparison. Needs a display.
 /// </summary>
 public static class DrawCostProbe
 {
-    public readonly record struct Result(double SceneMsPerFrame, int DrawCalls, double BareMsPerFrame, int BareDrawCalls);
+    public readonly record struct Result(double SceneMsPerFrame, int DrawCalls, double UnshadowedMsPerFrame, int UnshadowedDrawCalls,
+        double BareMsPerFrame, int BareDrawCalls);
 
     public static Result Run(Engine engine, int frames)
     {
@@ -22,14 +24,19 @@ public static class DrawCostProbe
         try
         {
             using var renderer = new SceneRenderer();
-            double scene = Time(frames, () =>
+            void Frame()
             {
                 engine.Step(1f / 60f);
                 renderer.Draw(engine);
-            });
+            }
+            double scene = Time(frames, Frame);
             int calls = renderer.DrawCalls;
+            var suns = engine.FindAll<DirectionalLight>();
+            foreach (var sun in suns) sun.shadowStrength = 0f;
+            double unshadowed = Time(frames, Frame);
+            int unshadowedCalls = renderer.DrawCalls;
             var (bare, bareCalls) = Bare(renderer, frames);
-            return new Result(scene, calls, bare, bareCalls);
+            return new Result(scene, calls, unshadowed, unshadowedCalls, bare, bareCalls);
         }
         finally { Raylib.CloseWindow(); }
     }

@@ -50,7 +50,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(ToRaylib(camera));
         SetFrameUniforms((float)engine.UnscaledTime);
-        foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds);
+        foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints);
         DrawTransparent();
         Raylib.EndMode3D();
     }
@@ -76,7 +76,7 @@ public sealed class SceneRenderer : IDisposable
         };
         shadows.Render(sun, 1f, 2f * SunStandOff, () =>
         {
-            foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, shadows.Depth);
+            foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints, shadows.Depth);
         });
     }
 
@@ -107,12 +107,14 @@ public sealed class SceneRenderer : IDisposable
         if (list.transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
         var one = new List<Matrix4x4>(1) { Matrix4x4.Identity };
+        var oneTint = new List<Vector3>(1) { Vector3.One };
         foreach (var item in list.transparent)
         {
             SetBlend(item.Material.shader.blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             one[0] = item.World;
+            oneTint[0] = item.Tint;
             if (item.Material.shader.doubleSided) Rlgl.DisableBackfaceCulling();
-            DrawInstanced(item.Mesh, item.Material, one);
+            DrawInstanced(item.Mesh, item.Material, one, oneTint);
             if (item.Material.shader.doubleSided) Rlgl.EnableBackfaceCulling();
         }
         if (blend != null) Raylib.EndBlendMode();
@@ -128,16 +130,26 @@ public sealed class SceneRenderer : IDisposable
         blend = mode;
     }
 
-    private void DrawInstanced(HostMesh mesh, HostMaterial material, List<Matrix4x4> worlds, GpuProgram? program = null)
+    private void DrawInstanced(HostMesh mesh, HostMaterial material, List<Matrix4x4> worlds, List<Vector3> tints, GpuProgram? program = null)
     {
         if (meshes.Get(mesh) is not { } gpu || worlds.Count == 0) return;
         if (instances.Length < worlds.Count) instances = new Matrix4x4[Math.Max(worlds.Count, instances.Length * 2)];
-        for (int i = 0; i < worlds.Count; i++) instances[i] = Matrix4x4.Transpose(worlds[i] * Mirror);
+        for (int i = 0; i < worlds.Count; i++) instances[i] = InstanceMatrix(worlds[i], tints[i]);
         program ??= ProgramFor(material.shader);
         program.SetSurface(textures.Get(material.mainTexture ?? TextureGenerator.White), material.color);
         program.Set("textureScale", material.mainTextureScale);
         Raylib.DrawMeshInstanced(gpu, program.Material, instances, worlds.Count);
         DrawCalls++;
+    }
+
+    /// <summary>Mirrored into raylib's world and transposed for it, with one minus the tint in the free bottom row.</summary>
+    private static Matrix4x4 InstanceMatrix(in Matrix4x4 world, Vector3 tint)
+    {
+        var m = world * Mirror;
+        m.M14 = 1f - tint.X;
+        m.M24 = 1f - tint.Y;
+        m.M34 = 1f - tint.Z;
+        return Matrix4x4.Transpose(m);
     }
 
     private GpuProgram ProgramFor(HostShader shader) => shader.lighting switch

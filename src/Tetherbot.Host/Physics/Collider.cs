@@ -12,7 +12,7 @@ namespace Tetherbot.Host.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Smallest extent a shape may have, in metres; zero or negative sizes are clamped to it.</summary>
+    /// <summary>Smallest extent a shape may have, in metres; smaller sizes are raised to it, and zero, negative or NaN ones logged.</summary>
     internal const float MinimumSize = 0.001f;
 
     private bool trigger;
@@ -61,7 +61,7 @@ public abstract class Collider : Component
     public Rigidbody? attachedRigidbody => world != null && !dirty ? carrier : PhysicsWorld.FindCarrier(this);
 
     /// <summary>Settings changed: the shape is rebuilt before the next step or query.</summary>
-    protected void Changed() => world?.MarkDirty(this);
+    private protected void Changed() => world?.MarkDirty(this);
 
     protected sealed override void OnEnable()
     {
@@ -83,7 +83,7 @@ public abstract class Collider : Component
 
     internal float Positive(float value)
     {
-        if (value >= MinimumSize && float.IsFinite(value)) return value;
+        if (value > 0 && float.IsFinite(value)) return MathF.Max(value, MinimumSize);
         BadInput.Report(this, $"sizes must be positive; clamped to {MinimumSize} m", value);
         return MinimumSize;
     }

@@ -148,16 +148,6 @@ public sealed partial class PhysicsWorld
             for (var t = rb.transform.parent; t != null; t = t.parent) depth++;
             rb.depth = depth;
         }
-        for (int i = 1; i < bodies.Count; i++)
-        {
-            var item = bodies[i];
-            int j = i - 1;
-            while (j >= 0 && bodies[j].depth > item.depth)
-            {
-                bodies[j + 1] = bodies[j];
-                j--;
-            }
-            bodies[j + 1] = item;
-        }
+        StableSort.ByKey(bodies, static rb => rb.depth);
     }
 }

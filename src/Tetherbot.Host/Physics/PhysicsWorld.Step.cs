@@ -19,13 +19,16 @@ public sealed partial class PhysicsWorld
         FlushChanges();
         PrepareBodies(fixedDelta);
         BuildJoints();
-        world.Step(fixedDelta, multiThread: ActiveBodyCount() >= ThreadedStepBodies);
+        DropIgnoredContacts();
+        LastStepThreaded = world.RigidBodies.Active.Length >= ThreadedStepBodies;
+        world.Step(fixedDelta, LastStepThreaded);
         WriteBack();
         DeliverTriggers();
         DeliverCollisions();
     }
 
-    private int ActiveBodyCount() => world.RigidBodies.Active.Length;
+    /// <summary>Whether the last step ran on worker threads.</summary>
+    internal bool LastStepThreaded { get; private set; }
 
     /// <summary>Code's pose writes reach the bodies; forces and gravity become velocity for this step.</summary>
     private void PrepareBodies(float dt)

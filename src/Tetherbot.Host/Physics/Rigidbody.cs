@@ -77,7 +77,10 @@ public sealed partial class Rigidbody : Component
     /// <summary>World gravity acts on this body, in the same step, while it is dynamic.</summary>
     public bool useGravity { get => gravity; set => gravity = value; }
 
-    /// <summary>Switchable at run time; a body turned dynamic keeps the velocity its motion last gave it.</summary>
+    /// <summary>
+    /// Switchable at run time. A kinematic body's velocity is its sweep to the transform over the last step (zero
+    /// when code did not move it, or when only a parent carried it); a body turned dynamic starts from that velocity.
+    /// </summary>
     public bool isKinematic
     {
         get => kinematic;

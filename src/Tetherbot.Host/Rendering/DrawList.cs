@@ -67,11 +67,16 @@ public sealed partial class DrawList
         }
         if (batch.worlds.Count == 0) opaque.Add(batch);
         batch.worlds.Add(item.World);
+        batch.tints.Add(item.Tint);
     }
 
     private void Clear()
     {
-        foreach (var b in opaque) b.worlds.Clear();
+        foreach (var b in opaque)
+        {
+            b.worlds.Clear();
+            b.tints.Clear();
+        }
         opaque.Clear();
         transparent.Clear();
         collected.Clear();

@@ -17,7 +17,8 @@ public sealed partial class ParticleSystem
     private float cycleTime;
     private float emitDebt;
     private int nextBurst;
-    private Random? random;
+    /// <summary>Each copy of an effect draws its own numbers.</summary>
+    [NonSerialized] private Random? random;
 
     /// <summary>Lets out particles at once, playing or not, up to <see cref="maxParticles"/>.</summary>
     public void Emit(int number)
