@@ -83,7 +83,7 @@ public class NavigationAgentTests
         fx.StepSeconds(1.5f);
         Assert.Equal(2f, agent.velocity.Length(), 2);
         Assert.Equal(0f, agent.transform.position.X, 3);
-        Assert.Equal(Vector3.UnitZ, Vector3.Normalize(agent.transform.forward), new Comparer(0.01f));
+        Assert.Equal(Vector3.UnitZ, Vector3.Normalize(agent.transform.forward), new Vector3Comparer(0.01f));
     }
 
     [Fact]
@@ -119,11 +119,5 @@ public class NavigationAgentTests
             closest = MathF.Min(closest, Vector3.Distance(a.transform.position, b.transform.position));
         }
         Assert.True(closest > 0.5f, $"came within {closest:0.00} m");
-    }
-
-    private sealed class Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
     }
 }
