@@ -22,7 +22,7 @@ public static class RobotModel
     {
         var bones = RobotSkeleton.Build(model);
         var renderer = model.AddComponent<SkinnedMeshRenderer>();
-        renderer.material = material;
+        renderer.sharedMaterial = material;
         renderer.parts = RobotParts.For(bones);
         model.AddComponent<Animator>().avatar = Avatar;
         return model;

@@ -21,4 +21,10 @@ public static class GameScenes
         foreach (var (name, build) in Scenes) list.Add(name, build);
         return list;
     }
+    public static SceneBuildList BuildList() => new SceneBuildList()
+        .Add("Demo", DemoScene.Build)
+        .Add("RenderDemo", RenderDemoScene.Build)
+        .Add("AnimationDemo", AnimationDemoScene.Build)
+        .Add("UiDemo", UiDemoScene.Build)
+        .Add("Playground", PlaygroundScene.Build);
 }

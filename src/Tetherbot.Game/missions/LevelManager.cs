@@ -4,13 +4,16 @@ using Tetherbot.Host.Core;
 namespace Tetherbot.Game.Missions;
 
 /// <summary>
-/// The gameplay scene's mission controller. For now it only keeps what the characters tell it (the hero's
-/// health for the bar, the dialogue asked for, objectives closed, mission checks asked for); the mission
-/// flow that acts on those calls comes with the missions.
+/// The gameplay scene's mission controller. For now it only keeps what the gameplay tells it (the swing-zone
+/// flag, the hero's health for the bar, the dialogue asked for, objectives closed, mission checks asked for);
+/// the mission flow that acts on those calls comes with the missions.
 /// </summary>
 public partial class LevelManager : Component
 {
     public static LevelManager? Instance;
+
+    /// <summary>True while the hero is inside a swing zone; only the swing zones write it.</summary>
+    public bool swingZone;
 
     public int playerHealth;
     public Health? dialogueCommander;

@@ -12,12 +12,12 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Keep posing the parts while the character is off screen (the host draws everything; kept for the game's switch).</summary>
     public bool updateWhenOffscreen;
 
-    /// <summary>Per part, the shaded copy of the shared material, refreshed from it every frame.</summary>
+    /// <summary>Per part, the shaded copy of the shared material (colour, texture and shader), refreshed from it every frame.</summary>
     [NonSerialized] private Material[] shaded = Array.Empty<Material>();
 
     public override void CollectDrawItems(List<DrawItem> into)
     {
-        if (shaded.Length != parts.Count) shaded = parts.Select(p => new Material(p.name, material.color)).ToArray();
+        if (shaded.Length != parts.Count) shaded = parts.Select(p => new Material(p.name, sharedMaterial.color)).ToArray();
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
@@ -29,8 +29,13 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Material Shade(int index, float shade)
     {
         var m = shaded[index];
-        var c = material.color;
+        var source = sharedMaterial;
+        var c = source.color;
         m.color = new System.Numerics.Vector4(c.X * shade, c.Y * shade, c.Z * shade, c.W);
+        // The shared material's texture and shader are part of the look too: a new robot skin or the hologram.
+        m.mainTexture = source.mainTexture;
+        m.mainTextureScale = source.mainTextureScale;
+        m.shader = source.shader;
         return m;
     }
 }

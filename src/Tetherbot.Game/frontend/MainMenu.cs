@@ -1,0 +1,107 @@
+using Tetherbot.Game.Progress;
+using Tetherbot.Game.Services;
+using Tetherbot.Host.Audio;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
+using Tetherbot.Host.Platform;
+using Tetherbot.Host.Storage;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Game.Frontend;
+
+/// <summary>
+/// The hub of the front end: resets time and sound, puts up the menu's ads (behind the fake loading screen on
+/// the first visit when the remote switch says so), and leads on to robot selection.
+/// </summary>
+public class MainMenu : Component
+{
+    private const int MenuAdIndex = 1;
+    private const int BackInterstitialIndex = 0;
+    private const int PlayInterstitialIndex = 1;
+
+    public SceneObject? ad_Loading;
+    public SceneObject? MainMenuNativeAd;
+    public SceneObject? ExitDialog;
+    public SceneObject? LoadingImg;
+    public Slider? LoadingImageSlider;
+    public Text? LoadingProgressText;
+
+    private static ZebAdsManager? Ads => ZebAdsManager.Instance;
+
+    protected override void OnStart()
+    {
+        Time.targetFrameRate = 60;
+        Time.timeScale = 1;
+        AudioListener.pause = false;
+        if (Prefs.GetInt(PreferenceKeys.OnlyOnce, 0) != 0)
+        {
+            PreviousCallBack_AD();
+        }
+        else
+        {
+            Prefs.SetInt(PreferenceKeys.OnlyOnce, 1);
+            if (RemoteSwitch("Loading1")) ShowFakeLoading(PreviousCallBack_AD);
+            else PreviousCallBack_AD();
+        }
+        CustomAnalytics.logDesignEvent("MainMenu");
+    }
+
+    /// <summary>Held, not pressed: a long press asks for the interstitial every frame.</summary>
+    protected override void OnFrame()
+    {
+        if (!Input.GetKey(KeyCode.Escape)) return;
+        Log.Info("Back key: ShowIntertititalAds(0)");
+        Ads?.ShowIntertititalAds(BackInterstitialIndex);
+        ExitDialog?.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (MainMenuNativeAd == null) return;
+        Log.Info("MainMenu disabled: HideNativeAds(1)");
+        Ads?.HideNativeAds(MenuAdIndex);
+    }
+
+    public void PreviousCallBack_AD()
+    {
+        Ads?.HideBanner();
+        Ads?.ShowBanner(MenuAdIndex);
+        if (MainMenuNativeAd != null) Ads?.ShowNativeAds(MainMenuNativeAd, MenuAdIndex);
+        Log.Info("PreviousCallBack_AD: HideBanner, ShowBanner(1), ShowNativeAds(1)");
+    }
+
+    public void PlayBtn()
+    {
+        Log.Info("PlayBtn: ShowIntertititalAds(1)");
+        Ads?.ShowIntertititalAds(PlayInterstitialIndex);
+        LoadingImg?.SetActive(true);
+        if (RemoteSwitch("MainMenu")) ShowFakeLoading(StartNextScene_CallBack);
+        else LoadScene("RobotSelectionScene");
+    }
+
+    public void StartNextScene_CallBack() => LoadScene("RobotSelectionScene");
+
+    public void Exit() => Application.Quit();
+
+    public void MoreFunBtn() => Application.OpenURL(Settings.Current.developerPageUrl);
+
+    /// <summary>The leaderboard button has no behaviour in this design.</summary>
+    public void OnShowLeaderBoard() { }
+
+    private void LoadScene(string sceneName) => StartRoutine(LoadingProgress.Load(sceneName, LoadingImageSlider, LoadingProgressText));
+
+    private void ShowFakeLoading(Action whenLeft)
+    {
+        if (ad_Loading == null)
+        {
+            Log.Error("MainMenu: ad_Loading is not set, so the fake loading screen cannot be shown.");
+            whenLeft();
+            return;
+        }
+        ad_Loading.SetActive(true);
+        var handler = ad_Loading.GetComponent<FakeLoadingAdHandler>();
+        if (handler != null) handler.previousAds_Function = whenLeft;
+    }
+
+    private static bool RemoteSwitch(string key) => RemoteValues.Instance.getRemoteValue(key).LongValue == 1;
+}
