@@ -27,6 +27,12 @@ public static class RenderBench
                 var list = new DrawList();
                 var r = Measure.Run(() => list.Collect(engine, 16f / 9f), warmup: 100, runs: 1000);
                 Measure.Report($"draw list of 2,000 boxes and 200 particles ({list.opaque.Count} batches, {list.transparent.Count} transparent, {list.culledCount} culled)", r);
+                var frame = Measure.Run(() =>
+                {
+                    engine.Step(1f / 60f);
+                    list.Collect(engine, 16f / 9f);
+                }, warmup: 100, runs: 1000);
+                Measure.Report("host frame of that scene and its UI, then its draw list", frame);
             }
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             {
