@@ -11,6 +11,7 @@ public static class BenchRunner
         ["render"] = RenderBench.Run,
         ["ui"] = UiBench.Run,
         ["services"] = ServicesBench.Run,
+        ["hero"] = HeroBench.Run,
     };
 
     public static int Run(string[] args)

@@ -42,8 +42,22 @@ public partial class HandleMovement_PLayer : Component
         if (st.anim != null) st.anim.applyRootMotion = false;
     }
 
-    // Dispatch of the physics step and the frame; the movement work fills these in.
-    public void FixedTick() { }
+    /// <summary>Each physics step: a running velocity override owns the body; otherwise drag, locomotion, turning, jump.</summary>
+    public void FixedTick()
+    {
+        if (overrideForces)
+        {
+            states!.horizontal = 0;
+            states.vertical = 0;
+            OverrideLogic();
+            return;
+        }
+        HandleDrag();
+        if (states!.onLocomotion && !states.onCombat) MovementNormal();
+        if ((!states.swinging && states.curState == StateManager.CharStates.onAir) || states.onLocomotion) HandleRotation_Norml();
+        HandleJump();
+    }
 
-    public void Tick() { }
+    /// <summary>Each frame: the web-line swing, which follows the frame rather than the physics step.</summary>
+    public void Tick() => HandleSwing();
 }

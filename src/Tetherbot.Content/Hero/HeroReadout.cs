@@ -1,0 +1,29 @@
+using System.Numerics;
+using Tetherbot.Game.Hero;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Content.Hero;
+
+/// <summary>A corner readout of the hero's state for trying things out; F3 or its toggle hides it.</summary>
+public sealed class HeroReadout : Component
+{
+    public StateManager? hero;
+    public Text? label;
+    public Toggle? toggle;
+
+    protected override void OnStart() => toggle?.onValueChanged.AddListener(Show);
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(KeyCode.F3) && toggle != null) toggle.isOn = !toggle.isOn;
+        if (label == null || hero == null || !label.gameObject.activeSelf) return;
+        var v = hero.rBody != null ? hero.rBody.velocity : Vector3.Zero;
+        var jumpType = hero.anim != null ? hero.anim.GetInteger(Statics.jumpType) : 0;
+        label.text = $"state {hero.curState}   onGround {hero.onGround}   airTime {hero.airTime:0.00} s\n" +
+                     $"jumpType {jumpType}   speed {new Vector2(v.X, v.Z).Length():0.0} m/s   fall {-v.Y:0.0} m/s";
+    }
+
+    private void Show(bool on) => label?.gameObject.SetActive(on);
+}
