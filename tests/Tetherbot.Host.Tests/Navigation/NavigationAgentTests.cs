@@ -70,6 +70,25 @@ public class NavigationAgentTests
     }
 
     [Fact]
+    public void An_agent_on_a_dynamic_body_walks_by_velocity_and_stays_on_the_ground()
+    {
+        using var fx = new SceneFixture();
+        var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
+        ground.size = new Vector3(30, 1, 30);
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        Wall();
+        // A 2 m capsule rests with its centre, the object's pivot, 1 m up.
+        var agent = Agent(new Vector3(0, 1f, -3), 0.5f);
+        agent.gameObject.AddComponent<CapsuleCollider>();
+        agent.gameObject.AddComponent<Rigidbody>().freezeRotation = true;
+        fx.Step();
+        Assert.True(agent.SetDestination(new Vector3(0, 1f, 3)));
+        fx.RunUntil(() => !agent.hasPath, maxFrames: 1500);
+        Assert.True(Vector3.Distance(agent.transform.position, new Vector3(0, 1f, 3)) < 0.7f);
+        Assert.InRange(agent.transform.position.Y, 0.9f, 1.1f);
+    }
+
+    [Fact]
     public void The_agent_accelerates_and_keeps_to_its_speed()
     {
         using var fx = new SceneFixture();
