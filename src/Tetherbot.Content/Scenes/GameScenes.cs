@@ -11,14 +11,15 @@ public static class GameScenes
     [
         ("Start", StartScene.Build),
         ("MainMenu", MainMenuScene.Build),
+        ("RobotSelectionScene", RobotSelectionScene.Build),
         ("LevelSelect", LevelSelectScene.Build),
+        ("Playground", PlaygroundScene.Build),
         ("Demo", DemoScene.Build),
         ("RenderDemo", RenderDemoScene.Build),
         ("AnimationDemo", AnimationDemoScene.Build),
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
         ("AdTest", AdTestScene.Build),
-        ("Playground", PlaygroundScene.Build),
     ];
 
     public static SceneBuildList BuildList()

@@ -25,7 +25,8 @@ internal sealed class GameplayScene : IDisposable
         ZebAdsManager.EnsureInstance();
         Ads.Initialize(true);
         Assert.True(Fixture.RunUntil(() => Ads.IsInitialized), "the ad service never became ready");
-        RemoteValues.Instance.iniliaze();
+        // The panels' remote switches at their defaults, without a fetch whose worker thread could outlive the test.
+        OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["Success"] = 1, ["Fail"] = 1, ["Pause"] = 1 });
     }
 
     public void Dispose()

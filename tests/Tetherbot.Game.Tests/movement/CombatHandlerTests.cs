@@ -272,6 +272,29 @@ public sealed class CombatHandlerTests : IDisposable
         Assert.Empty(Shots);
         Assert.True(sounds.swingSound!.isPlaying);
     }
+
+    [Theory]
+    [InlineData("Enemy", true, true)]
+    [InlineData("Enemy", false, true)]
+    [InlineData("Untagged", true, false)]
+    [InlineData("Player", false, false)]
+    public void A_projectile_hurts_an_enemy_it_touches_by_ten_and_is_gone_and_passes_through_anything_else(string tag, bool damageable, bool stopped)
+    {
+        var block = new SceneObject("Block") { tag = tag };
+        block.transform.position = new Vector3(0, 1, 3);
+        block.AddComponent<BoxCollider>().size = Vector3.One;
+        var health = damageable ? block.AddComponent<Health>() : null;
+        if (health != null) health.startingHealth = 25;
+        scene.Step();
+        var shot = EngineObject.Instantiate(states.GetComponent<InputHandler>()!.webShotPrefab!, new Vector3(0, 1, 0), Quaternion.Identity);
+        shot.useGravity = false;
+        shot.AddForce(new Vector3(0, 0, 10), ForceMode.VelocityChange);
+
+        scene.StepSeconds(0.5f);
+
+        Assert.Equal(!stopped, shot.IsAlive);
+        if (health != null) Assert.Equal(tag == "Enemy" ? 15 : 25, health.currentHealth);
+    }
 }
 
 /// <summary>Compares vectors component by component within a tolerance.</summary>
