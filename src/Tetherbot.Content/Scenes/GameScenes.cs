@@ -13,6 +13,7 @@ public static class GameScenes
         ("AnimationDemo", AnimationDemoScene.Build),
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
+        ("Playground", PlaygroundScene.Build),
     ];
 
     public static SceneBuildList BuildList()
@@ -21,10 +22,4 @@ public static class GameScenes
         foreach (var (name, build) in Scenes) list.Add(name, build);
         return list;
     }
-    public static SceneBuildList BuildList() => new SceneBuildList()
-        .Add("Demo", DemoScene.Build)
-        .Add("RenderDemo", RenderDemoScene.Build)
-        .Add("AnimationDemo", AnimationDemoScene.Build)
-        .Add("UiDemo", UiDemoScene.Build)
-        .Add("Playground", PlaygroundScene.Build);
 }

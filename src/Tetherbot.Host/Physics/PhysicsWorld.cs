@@ -38,10 +38,30 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public bool queriesHitTriggers;
 
+    /// <summary>Per layer, the mask of layers whose colliders it passes through.</summary>
+    private readonly int[] ignoredLayers = new int[Layers.Count];
+
+    /// <summary>Colliders on the two layers no longer touch (or, with false, touch again); queries are not affected.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
+    {
+        if (layer1 is < 0 or >= Layers.Count || layer2 is < 0 or >= Layers.Count) return;
+        Set(layer1, layer2, ignore);
+        Set(layer2, layer1, ignore);
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        layer1 is >= 0 and < Layers.Count && layer2 is >= 0 and < Layers.Count && (ignoredLayers[layer1] & (1 << layer2)) != 0;
+
+    private void Set(int layer, int other, bool ignore)
+    {
+        if (ignore) ignoredLayers[layer] |= 1 << other;
+        else ignoredLayers[layer] &= ~(1 << other);
+    }
+
     public PhysicsWorld()
     {
         world = new World { Gravity = JVector.Zero };
-        world.BroadPhaseFilter = new TriggerPairFilter();
+        world.BroadPhaseFilter = new TriggerPairFilter(ignoredLayers);
         recordContact = RecordContact;
         rayPreFilter = AcceptForQuery;
         rayPostFilter = static r => r.Lambda > 0;
