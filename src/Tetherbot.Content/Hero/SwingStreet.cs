@@ -16,7 +16,7 @@ public static class SwingStreet
 {
     public const float CentreX = 56f; // m, the street's middle line
     public const float Width = 10f; // m between the rows
-    public const float FromZ = -110f, ToZ = 70f; // m, the street's ends: a flight from the far end still lands on the ground
+    public const float FromZ = -110f, ToZ = 110f; // m, the street's ends
     public const float BlockDepth = 10f, BlockLength = 18f, Alley = 3f; // m
     /// <summary>Tall enough that a line's anchor, up to 50 m over the hero, seems to hang from a roof.</summary>
     private static readonly int[] Floors = [14, 18, 12, 20, 16, 13, 19, 15];
@@ -27,15 +27,16 @@ public static class SwingStreet
     /// Zones from just above the street to above the roofs, with short gaps between them: leaving any zone lowers
     /// the level's flag, so overlapping neighbours would switch it off while the hero is still inside the next one.
     /// </summary>
-    public static readonly (float FromZ, float ToZ)[] Zones = [(-100f, -50f), (-45f, 5f), (10f, ToZ)];
+    public static readonly (float FromZ, float ToZ)[] Zones = [(-100f, -50f), (-45f, 5f), (10f, 60f), (65f, ToZ)];
     public const float ZoneBottom = 2f, ZoneTop = 70f; // m
 
     /// <summary>
     /// The street, its blocks and its zones, and a mission controller to hold the flag the zones write: a scene
     /// that brings its own controller builds the street without it.
     /// </summary>
-    public static void Build(Material[] facades, Material roof, bool withLevelManager = true)
+    public static void Build(Material[] facades, Material roof, Material paving, bool withLevelManager = true)
     {
+        RunOut(paving);
         int i = 0;
         for (float z = FromZ; z + BlockLength <= ToZ; z += BlockLength + Alley)
             foreach (var side in new[] { -1, 1 })
@@ -51,7 +52,16 @@ public static class SwingStreet
         if (withLevelManager) new SceneObject("Level Manager").AddComponent<LevelManager>();
     }
 
-    private static void Block(Material material, Vector3 centre, Vector3 size, float facadeHeight)
+    /// <summary>A chained swing carries the hero a long way past the street's end: the ground goes on beyond the city's edge.</summary>
+    private static void RunOut(Material paving)
+    {
+        var ground = Block(paving, new Vector3(CentreX, -0.5f, RunOutFrom + RunOutLength / 2), new Vector3(RunOutWidth, 1, RunOutLength), 0);
+        ground.layer = Layers.Ground;
+    }
+
+    private const float RunOutFrom = 120f, RunOutLength = 120f, RunOutWidth = 60f; // m
+
+    private static SceneObject Block(Material material, Vector3 centre, Vector3 size, float facadeHeight)
     {
         var o = new SceneObject("Street Block");
         var r = o.AddComponent<MeshRenderer>();
@@ -62,6 +72,7 @@ public static class SwingStreet
         o.AddComponent<BoxCollider>();
         o.transform.position = centre;
         o.transform.localScale = size;
+        return o;
     }
 
     private static void Zone(float from, float to)

@@ -14,6 +14,7 @@ public static class GameScenes
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
         ("Playground", PlaygroundScene.Build),
+        ("SwingTour", SwingTourScene.Build),
     ];
 
     public static SceneBuildList BuildList()

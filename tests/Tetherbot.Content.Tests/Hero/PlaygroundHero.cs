@@ -14,13 +14,14 @@ namespace Tetherbot.Content.Tests.Hero;
 /// <summary>The Playground with its real hero, driven through the devices a player uses.</summary>
 internal sealed class PlaygroundHero : IDisposable
 {
-    public readonly SceneFixture Fixture = new(GameScenes.BuildList(), "Playground");
+    public readonly SceneFixture Fixture;
     public readonly InputDriver Input;
     public readonly StateManager States;
 
     /// <param name="atStreet">Start at the swing street's end, facing along it, instead of in the courtyard.</param>
-    public PlaygroundHero(bool atStreet = false)
+    public PlaygroundHero(bool atStreet = false, string scene = "Playground")
     {
+        Fixture = new SceneFixture(GameScenes.BuildList(), scene);
         Input = new InputDriver(Fixture.Engine);
         States = Component.FindAnyOfType<StateManager>()!;
         if (atStreet) Hero.SetPositionAndRotation(SwingStreet.Start, Quaternion.Identity);
