@@ -19,6 +19,7 @@ public static class GameScenes
         ("PhysicsDemo", PhysicsDemoScene.Build),
         ("AdTest", AdTestScene.Build),
         ("Playground", PlaygroundScene.Build),
+        ("SwingTour", SwingTourScene.Build),
     ];
 
     public static SceneBuildList BuildList()
