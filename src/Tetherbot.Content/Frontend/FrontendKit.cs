@@ -9,18 +9,24 @@ namespace Tetherbot.Content.Frontend;
 /// <summary>The pieces every front-end screen is made of: backdrop, title, dialogs, loading cover, ad spots.</summary>
 public static class FrontendKit
 {
-    public static Transform Screen(string title)
+    /// <summary>A screen's canvas and title; without the painted backdrop the 3D scene shows behind it.</summary>
+    public static Transform Screen(string title, bool backdropPicture = true)
     {
         var root = Ui.Canvas("Canvas").transform;
-        var backdrop = Ui.Panel(root, "Backdrop", Vector4.One, 0);
-        backdrop.sprite = Backdrops.NightCity;
-        backdrop.raycastTarget = false;
-        backdrop.rectTransform.Fill();
+        if (backdropPicture) Backdrop(root);
         var label = Ui.Label(root, "Title", title, UiPalette.TitleSize, TextAnchor.MiddleCenter);
         label.bold = true;
         label.shadow = true;
         label.rectTransform.Place(Anchor.Top, new Vector2(0, -30), new Vector2(900, 84));
         return root;
+    }
+
+    private static void Backdrop(Transform root)
+    {
+        var backdrop = Ui.Panel(root, "Backdrop", Vector4.One, 0);
+        backdrop.sprite = Backdrops.NightCity;
+        backdrop.raycastTarget = false;
+        backdrop.rectTransform.Fill();
     }
 
     public static Button MenuButton(Transform parent, string name, string label, Vector4 colour, Vector2 offset, Action? onClick, float width = 360)

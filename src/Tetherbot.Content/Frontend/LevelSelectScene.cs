@@ -25,10 +25,11 @@ public static class LevelSelectScene
         back.rectTransform.Place(Anchor.TopLeft, new Vector2(30, -30), new Vector2(170, 64));
         select.LevelSelectionNativeAd = FrontendKit.AdSpot(root, "Native Ad", Anchor.Bottom, new Vector2(0, 24), new Vector2(720, 150));
 
-        select.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
         var cover = FrontendKit.LoadingCover(root);
         select.Load_Screen = cover.Cover;
         select.FillBar = cover.Bar;
+        // Last, so it lies above the loading cover that the same press may show.
+        select.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
     }
 
     private static Button MissionButton(Transform root, LevelSelect select, int mission)

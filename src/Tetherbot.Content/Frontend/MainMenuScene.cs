@@ -25,11 +25,12 @@ public static class MainMenuScene
         menu.ExitDialog = ExitDialog(root, menu);
         RatingDialog(root);
 
-        menu.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
         var loading = FrontendKit.LoadingCover(root);
         menu.LoadingImg = loading.Cover;
         menu.LoadingImageSlider = loading.Bar;
         menu.LoadingProgressText = loading.Percent;
+        // Last, so it lies above the loading cover that the same press may show.
+        menu.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
     }
 
     private static SceneObject ExitDialog(Transform root, MainMenu menu)

@@ -48,6 +48,11 @@ public static class AnimationDemoScene
         var cycler = robot.AddComponent<ClipCycler>();
         cycler.label = label;
         robot.transform.rotation = Maths.Euler(0, 235f, 0);
+        var line = new SceneObject("Web Line").AddComponent<LineRenderer>();
+        line.positionCount = 2;
+        line.startWidth = line.endWidth = 0.025f;
+        line.enabled = false;
+        robot.AddComponent<AirborneStage>().webLine = line;
     }
 
     private static void SlopeStand()

@@ -11,7 +11,9 @@ public static class GameScenes
     [
         ("Start", StartScene.Build),
         ("MainMenu", MainMenuScene.Build),
+        ("RobotSelectionScene", RobotSelectionScene.Build),
         ("LevelSelect", LevelSelectScene.Build),
+        ("Playground", PlaygroundScene.Build),
         ("Demo", DemoScene.Build),
         ("RenderDemo", RenderDemoScene.Build),
         ("AnimationDemo", AnimationDemoScene.Build),

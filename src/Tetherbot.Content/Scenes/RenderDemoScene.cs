@@ -220,8 +220,8 @@ public static class RenderDemoScene
         ParticlePresets.SpeedTrail(drone.AddComponent<ParticleSystem>());
     }
 
-    /// <summary>The gameplay controls and a small panel whose button and slider change the scene live.</summary>
-    private static void Overlay(Material robotBody, Sky sky)
+    /// <summary>The gameplay controls and a small panel whose button and slider change the scene live (the render bench draws it too).</summary>
+    public static void Overlay(Material robotBody, Sky sky)
     {
         var root = Ui.Canvas("Canvas").transform;
         var controls = new SceneObject("Render Demo Panel").AddComponent<RenderDemoPanel>();

@@ -25,12 +25,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuProgram standard = new(HostShader.StandardName, ShaderSources.Standard);
     private readonly GpuProgram hologram = new(HostShader.HologramName, ShaderSources.Hologram);
     private readonly GpuProgram unlit = new(HostShader.UnlitName, ShaderSources.Unlit);
+    private readonly GpuProgram[] programs;
     private readonly ShadowMap shadows = new();
     private Matrix4x4[] instances = new Matrix4x4[256];
+    private readonly List<Matrix4x4> single = new() { Matrix4x4.Identity };
+    private readonly List<Vector3> singleTint = new() { Vector3.One };
     private BlendMode? blend;
     private float shadowStrength;
     /// <summary>How far back along its rays the sun's camera stands from the shadowed square.</summary>
     private const float SunStandOff = 100f; // m
+
+    public SceneRenderer() => programs = new[] { standard, hologram, unlit };
 
     /// <summary>3D draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -86,7 +91,7 @@ public sealed class SceneRenderer : IDisposable
         var sunDir = SunDirection;
         var sunColor = list.sun != null ? list.sun.color * list.sun.intensity : Vector3.One;
         var ambient = list.sun?.ambient ?? new Vector3(0.4f);
-        foreach (var p in new[] { standard, hologram, unlit })
+        foreach (var p in programs)
         {
             p.Set("viewPos", MirrorPoint(list.view.position));
             p.Set("fogColor", s.fogColor);
@@ -106,15 +111,13 @@ public sealed class SceneRenderer : IDisposable
     {
         if (list.transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
-        var one = new List<Matrix4x4>(1) { Matrix4x4.Identity };
-        var oneTint = new List<Vector3>(1) { Vector3.One };
         foreach (var item in list.transparent)
         {
             SetBlend(item.Material.shader.blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            one[0] = item.World;
-            oneTint[0] = item.Tint;
+            single[0] = item.World;
+            singleTint[0] = item.Tint;
             if (item.Material.shader.doubleSided) Rlgl.DisableBackfaceCulling();
-            DrawInstanced(item.Mesh, item.Material, one, oneTint);
+            DrawInstanced(item.Mesh, item.Material, single, singleTint);
             if (item.Material.shader.doubleSided) Rlgl.EnableBackfaceCulling();
         }
         if (blend != null) Raylib.EndBlendMode();
@@ -179,6 +182,6 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         shadows.Dispose();
-        foreach (var p in new[] { standard, hologram, unlit }) p.Dispose();
+        foreach (var p in programs) p.Dispose();
     }
 }

@@ -108,7 +108,9 @@ internal static class ShaderSources
             float band = smoothstep(0.92, 1.0, fract(worldPos.y * 0.35 - time * 0.45));
             float flicker = 0.93 + 0.07 * sin(time * 37.0);
             float glow = (0.35 + 1.6 * rim + 0.7 * band) * lines * flicker;
-            finalColor = vec4(base.rgb * glow, clamp(glow * base.a, 0.0, 1.0) * (1.0 - fogAmount()));
+            // Whatever the surface, a hologram reads as projected cyan light.
+            vec3 light = mix(base.rgb, vec3(0.35, 0.85, 1.0), 0.5);
+            finalColor = vec4(light * glow, clamp(glow * base.a, 0.0, 1.0) * (1.0 - fogAmount()));
         }
         """;
 

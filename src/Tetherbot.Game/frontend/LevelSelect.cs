@@ -71,15 +71,8 @@ public class LevelSelect : Component
             Log.Info("HideNativeAds(1)");
             Ads?.HideNativeAds(NativeIndex);
         }
-        if (RemoteValues.Instance.getRemoteValue("Mid1").LongValue == 1 && ad_Loading != null)
-        {
-            ad_Loading.SetActive(true);
-            if (ad_Loading.GetComponent<FakeLoadingAdHandler>() is { } handler) handler.previousAds_Function = LoadScene;
-        }
-        else
-        {
-            LoadScene();
-        }
+        if (RemoteValues.Instance.getRemoteValue("Mid1").LongValue == 1) FakeLoadingAdHandler.Open(ad_Loading, LoadScene);
+        else LoadScene();
     }
 
     public void LoadScene()

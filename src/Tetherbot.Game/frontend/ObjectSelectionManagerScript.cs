@@ -99,15 +99,8 @@ public class ObjectSelectionManagerScript : Component
     {
         Ads?.HideBanner();
         Ads?.HideNativeAds(MenuAdIndex);
-        if (RemoteValues.Instance.getRemoteValue("Selection").LongValue == 1 && ad_Loading != null)
-        {
-            ad_Loading.SetActive(true);
-            if (ad_Loading.GetComponent<FakeLoadingAdHandler>() is { } handler) handler.previousAds_Function = PreviousFunction_CallBack;
-        }
-        else
-        {
-            PreviousFunction_CallBack();
-        }
+        if (RemoteValues.Instance.getRemoteValue("Selection").LongValue == 1) FakeLoadingAdHandler.Open(ad_Loading, PreviousFunction_CallBack);
+        else PreviousFunction_CallBack();
     }
 
     /// <summary>Stores the position in the list, not the robot: reordering the list changes what a stored value means.</summary>

@@ -12,28 +12,20 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Keep posing the parts while the character is off screen (the host draws everything; kept for the game's switch).</summary>
     public bool updateWhenOffscreen;
 
-    /// <summary>Per part, the shaded copy of the shared material, refreshed from it every frame.</summary>
-    [NonSerialized] private Material[] shaded = Array.Empty<Material>();
-
+    /// <summary>
+    /// Every part draws with the shared material itself and its shade as a tint, so a new skin or shader reaches
+    /// the whole body at once and parts of one mesh batch into one draw.
+    /// </summary>
     public override void CollectDrawItems(List<DrawItem> into)
     {
         var look = sharedMaterial;
-        if (shaded.Length != parts.Count) shaded = parts.Select(p => new Material(look) { name = $"{look.name} ({p.name})" }).ToArray();
-        for (int i = 0; i < parts.Count; i++)
+        foreach (var part in parts)
         {
-            var part = parts[i];
             if (part.bone == null || !part.bone.IsAlive) continue;
-            into.Add(new DrawItem(part.mesh, part.ownMaterial ?? Shade(shaded[i], look, part.shade), part.offset * part.bone.localToWorldMatrix));
+            var world = part.offset * part.bone.localToWorldMatrix;
+            into.Add(part.ownMaterial != null
+                ? new DrawItem(part.mesh, part.ownMaterial, world)
+                : new DrawItem(part.mesh, look, world) { Tint = new System.Numerics.Vector3(part.shade) });
         }
-    }
-
-    private static Material Shade(Material copy, Material look, float shade)
-    {
-        var c = look.color;
-        copy.color = new System.Numerics.Vector4(c.X * shade, c.Y * shade, c.Z * shade, c.W);
-        copy.mainTexture = look.mainTexture;
-        copy.mainTextureScale = look.mainTextureScale;
-        copy.shader = look.shader;
-        return copy;
     }
 }

@@ -28,6 +28,8 @@ public abstract class Collider : Component
     [NonSerialized] internal int placedVersion = -1;
     [NonSerialized] internal Vector3 placedPosition, placedScale;
     [NonSerialized] internal Quaternion placedRotation;
+    /// <summary>Set while the body writes its pose back: the collider's place on it was up to date before the write.</summary>
+    [NonSerialized] internal bool placedBeforeWriteBack;
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool isTrigger

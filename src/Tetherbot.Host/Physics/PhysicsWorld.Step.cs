@@ -107,8 +107,12 @@ public sealed partial class PhysicsWorld
         {
             var body = rb.body!;
             if (rb.isKinematic || !body.IsActive) continue;
+            // The carried colliders move with the body, but their place on it stays: no need to look at them again.
+            foreach (var c in rb.carried) c.placedBeforeWriteBack = c.placedVersion == c.transform.version;
             rb.transform.SetPositionAndRotation(body.Position.ToHost(), body.Orientation.ToHost());
             rb.syncedVersion = rb.transform.version;
+            foreach (var c in rb.carried)
+                if (c.placedBeforeWriteBack) c.placedVersion = c.transform.version;
         }
         foreach (var rb in bodies)
         {

@@ -107,9 +107,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Remove(Rigidbody rb)
     {
         if (rb.body == null) return;
-        foreach (var c in colliders)
+        for (int i = rb.carried.Count - 1; i >= 0; i--)
         {
-            if (!ReferenceEquals(c.carrier, rb)) continue;
+            var c = rb.carried[i];
             DetachShape(c);
             MarkDirty(c);
         }

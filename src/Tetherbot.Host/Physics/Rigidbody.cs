@@ -28,6 +28,8 @@ public sealed partial class Rigidbody : Component
     /// <summary>Velocity change (m/s) that forces added since the last step owe the next one.</summary>
     [NonSerialized] internal Vector3 pendingVelocityChange;
     [NonSerialized] internal int depth;
+    /// <summary>The colliders whose shapes this body holds.</summary>
+    internal readonly List<Collider> carried = new();
     /// <summary>Where a kinematic body swept this step must end, exactly.</summary>
     [NonSerialized] internal Vector3 driveTarget;
     [NonSerialized] internal Quaternion driveRotation;

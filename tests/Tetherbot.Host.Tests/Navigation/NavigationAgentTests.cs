@@ -70,6 +70,25 @@ public class NavigationAgentTests
     }
 
     [Fact]
+    public void An_agent_on_a_dynamic_body_walks_by_velocity_and_stays_on_the_ground()
+    {
+        using var fx = new SceneFixture();
+        var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
+        ground.size = new Vector3(30, 1, 30);
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        Wall();
+        // A 2 m capsule rests with its centre, the object's pivot, 1 m up.
+        var agent = Agent(new Vector3(0, 1f, -3), 0.5f);
+        agent.gameObject.AddComponent<CapsuleCollider>();
+        agent.gameObject.AddComponent<Rigidbody>().freezeRotation = true;
+        fx.Step();
+        Assert.True(agent.SetDestination(new Vector3(0, 1f, 3)));
+        fx.RunUntil(() => !agent.hasPath, maxFrames: 1500);
+        Assert.True(Vector3.Distance(agent.transform.position, new Vector3(0, 1f, 3)) < 0.7f);
+        Assert.InRange(agent.transform.position.Y, 0.9f, 1.1f);
+    }
+
+    [Fact]
     public void The_agent_accelerates_and_keeps_to_its_speed()
     {
         using var fx = new SceneFixture();
@@ -83,7 +102,7 @@ public class NavigationAgentTests
         fx.StepSeconds(1.5f);
         Assert.Equal(2f, agent.velocity.Length(), 2);
         Assert.Equal(0f, agent.transform.position.X, 3);
-        Assert.Equal(Vector3.UnitZ, Vector3.Normalize(agent.transform.forward), new Comparer(0.01f));
+        Assert.Equal(Vector3.UnitZ, Vector3.Normalize(agent.transform.forward), new Vector3Comparer(0.01f));
     }
 
     [Fact]
@@ -119,11 +138,5 @@ public class NavigationAgentTests
             closest = MathF.Min(closest, Vector3.Distance(a.transform.position, b.transform.position));
         }
         Assert.True(closest > 0.5f, $"came within {closest:0.00} m");
-    }
-
-    private sealed class Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
     }
 }

@@ -5,6 +5,8 @@ using Tetherbot.Host.Testing;
 
 namespace Tetherbot.Host.Tests.Physics;
 
+using Physics = Tetherbot.Host.Physics.Physics;
+
 public class ContactTests
 {
     [Fact]
@@ -118,7 +120,7 @@ public class ContactTests
         Assert.Equal(1, PhysicsWorld.Current.BodyCount);
         Assert.Equal(0.5f, root.transform.position.Y, 1);
         foreach (var c in root.GetComponentsInChildren<SphereCollider>()) Assert.Same(rb, c.attachedRigidbody);
-        Assert.True(Tetherbot.Host.Physics.Physics.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Same(root.transform.GetChild(1).gameObject, hit.collider.gameObject);
     }
 
@@ -163,7 +165,7 @@ public class ContactTests
     public void LayersToldToIgnoreEachOtherPassThroughWithoutCalls()
     {
         using var f = new SceneFixture();
-        Tetherbot.Host.Physics.Physics.IgnoreLayerCollision(Layers.Player, Layers.Ground);
+        Physics.IgnoreLayerCollision(Layers.Player, Layers.Ground);
         var floor = Make.Floor(Layers.Ground);
         var zone = Make.Box("Zone", new Vector3(0, -3, 0), new Vector3(4, 1, 4), Layers.Ground);
         zone.isTrigger = true;
@@ -177,8 +179,8 @@ public class ContactTests
         Assert.Equal(0.5f, crate.transform.position.Y, 1);
         Assert.Empty(heroLog.calls);
         Assert.Empty(zoneLog.calls);
-        Assert.True(Tetherbot.Host.Physics.Physics.GetIgnoreLayerCollision(Layers.Ground, Layers.Player));
-        Assert.False(Tetherbot.Host.Physics.Physics.GetIgnoreLayerCollision(Layers.Ground, Layers.Default));
+        Assert.True(Physics.GetIgnoreLayerCollision(Layers.Ground, Layers.Player));
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Ground, Layers.Default));
     }
 
     [Fact]
@@ -192,7 +194,7 @@ public class ContactTests
 
         Assert.True(hero.IsSleeping());
 
-        Tetherbot.Host.Physics.Physics.IgnoreLayerCollision(Layers.Player, Layers.Ground);
+        Physics.IgnoreLayerCollision(Layers.Player, Layers.Ground);
         f.StepSeconds(0.5f);
         Assert.True(hero.transform.position.Y < -0.5f, $"still held at {hero.transform.position.Y}");
     }

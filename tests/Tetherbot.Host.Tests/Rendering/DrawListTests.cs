@@ -82,6 +82,31 @@ public class DrawListTests
         Assert.Equal(3, list.transparent.Count);
     }
 
+    private sealed class Broken : Renderer
+    {
+        public override void CollectDrawItems(List<DrawItem> into)
+        {
+            into.Add(new DrawItem(Mesh.Box, sharedMaterial, transform.localToWorldMatrix));
+            throw new InvalidOperationException("no bones");
+        }
+    }
+
+    [Fact]
+    public void ARendererThatThrowsIsLoggedOnceAndTheRestIsStillDrawn()
+    {
+        using var f = new SceneFixture();
+        AddCamera(Vector3.Zero, Vector3.UnitZ);
+        new SceneObject("Broken").AddComponent<Broken>().transform.position = new Vector3(0, 0, 5);
+        Thing(Mesh.Sphere, Material.Default, new Vector3(0, 0, 6));
+        var list = new DrawList();
+        list.Collect(f.Engine, 1f);
+        list.Collect(f.Engine, 1f);
+
+        var drawn = Assert.Single(list.opaque);
+        Assert.Same(Mesh.Sphere, drawn.mesh);
+        Assert.Single(f.Errors, e => e.Contains("'Broken'") && e.Contains("no bones"));
+    }
+
     [Theory]
     [InlineData(0, 0, 10, true)]     // ahead
     [InlineData(0, 0, -10, false)]   // behind

@@ -109,8 +109,7 @@ public sealed class AdOverlayCanvas : Component
         }
         float headlineSize = size.Y < 120 ? 26 : size.X < 420 ? 30 : 44;
         float bodySize = size.Y < 120 ? 17 : size.X < 420 ? 20 : 26;
-        // A strip has room for one line of headline, a full-window creative's headline fits one line, others get two.
-        float headlineHeight = size.Y < 120 || ad.FullWindow ? headlineSize * 1.3f : headlineSize * 2.5f;
+        float headlineHeight = HeadlineLines(ad.Headline, headlineSize, size.X, strip: size.Y < 120) * headlineSize * 1.25f;
         var headline = Ui.Label(creative, "Headline", ad.Headline, headlineSize, TextAnchor.UpperLeft, ad.Accent);
         headline.bold = true;
         Inset(headline.rectTransform, top: 10, height: headlineHeight);
@@ -119,6 +118,15 @@ public sealed class AdOverlayCanvas : Component
 
         if (ad.FullWindow) CallToAction(creative, ad);
         Badge(creative);
+    }
+
+    /// <summary>How many lines the headline takes, from the average width of a bold letter; a strip has room for one.</summary>
+    private static int HeadlineLines(string headline, float fontSize, float width, bool strip)
+    {
+        const float BoldLetterWidth = 0.6f; // of the font size, on average
+        float textWidth = width - 70;
+        int lines = (int)MathF.Ceiling(headline.Length * BoldLetterWidth * fontSize / MathF.Max(textWidth, 1));
+        return strip ? 1 : Math.Clamp(lines, 1, 3);
     }
 
     /// <summary>An icon has room only for the game's initial and the badge.</summary>

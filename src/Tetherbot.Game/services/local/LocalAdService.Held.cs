@@ -77,5 +77,4 @@ public sealed partial class LocalAdService
         foreach (var (holder, index) in icons.Keys)
             if (HolderRect(holder) is { } r) list.Add(HouseAds.Make(AdFormat.Icon, index, index + 2) with { HeldRect = r });
     }
-
 }

@@ -5,7 +5,7 @@ using Tetherbot.Host.UI;
 namespace Tetherbot.Game.Services.Local;
 
 /// <summary>
-/// The local ad mediation service: house ads drawn by the window, every outcome raised as the service's
+/// The local ad mediation service: house ads shown as UI above every screen, every outcome raised as the service's
 /// events on the main thread, a fill rate and a failure switch from the settings. It never touches the network.
 /// </summary>
 public sealed partial class LocalAdService : IAdMediationService
