@@ -20,7 +20,6 @@ public static class GameScenes
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
         ("AdTest", AdTestScene.Build),
-        ("Playground", PlaygroundScene.Build),
         ("SwingTour", SwingTourScene.Build),
     ];
 
