@@ -20,6 +20,7 @@ public static class GameScenes
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
         ("AdTest", AdTestScene.Build),
+        ("SwingTour", SwingTourScene.Build),
     ];
 
     public static SceneBuildList BuildList()
