@@ -13,6 +13,8 @@ public static class GameScenes
         ("AnimationDemo", AnimationDemoScene.Build),
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
+        ("Playground", PlaygroundScene.Build),
+        ("CombatDemo", CombatDemoScene.Build),
     ];
 
     public static SceneBuildList BuildList()
@@ -21,10 +23,4 @@ public static class GameScenes
         foreach (var (name, build) in Scenes) list.Add(name, build);
         return list;
     }
-    public static SceneBuildList BuildList() => new SceneBuildList()
-        .Add("Demo", DemoScene.Build)
-        .Add("RenderDemo", RenderDemoScene.Build)
-        .Add("AnimationDemo", AnimationDemoScene.Build)
-        .Add("UiDemo", UiDemoScene.Build)
-        .Add("Playground", PlaygroundScene.Build);
 }
