@@ -11,7 +11,7 @@ namespace Tetherbot.Content.Tests.Scenes;
 public class CombatDemoSceneTests
 {
     [Fact]
-    public void The_hero_punches_the_two_who_close_in_shoots_the_leader_and_each_falls_with_sparks_and_vanishes()
+    public void The_hero_trades_punches_with_the_two_who_close_in_shoots_the_leader_and_each_falls_with_sparks_and_vanishes()
     {
         using var f = new SceneFixture(GameScenes.BuildList(), "CombatDemo");
         var group = Component.FindAnyOfType<EnemyPoint>()!;
@@ -34,12 +34,13 @@ public class CombatDemoSceneTests
             f.StepSeconds(0.6f);
 
             Assert.False(shotBeforeLeader);
-            Assert.Equal(6, hits.Count); // three punches for each of the two, none for the shot leader
+            Assert.True(hits.Count >= 6, $"{hits.Count} blows landed; the two need three each");
             Assert.All(enemies, e => Assert.False(e.gameObject.IsAlive));
             Assert.Equal(0, group.spawnCount);
             Assert.Equal(1, LevelManager.Instance!.dialoguesHidden);
             Assert.Contains(Component.FindAllOfType<ParticleSystem>(), p => p.name.StartsWith("Hit Effect"));
-            Assert.Equal(hero.startingHealth, hero.currentHealth);
+            Assert.InRange(hero.currentHealth, 1, hero.startingHealth - 1); // the gang punches back, the hero stands
+            Assert.Equal(hero.currentHealth, LevelManager.Instance.playerHealth);
             Assert.Empty(f.Errors);
         }
         finally
