@@ -6,9 +6,12 @@ public static class BenchRunner
     private static readonly Dictionary<string, Action> Benchmarks = new()
     {
         ["loop"] = LoopBench.Run,
+        ["animation"] = AnimationBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["ui"] = UiBench.Run,
+        ["services"] = ServicesBench.Run,
+        ["hero"] = HeroBench.Run,
     };
 
     public static int Run(string[] args)

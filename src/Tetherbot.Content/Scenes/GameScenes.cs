@@ -1,3 +1,4 @@
+using Tetherbot.Content.Frontend;
 using Tetherbot.Host.Core;
 
 namespace Tetherbot.Content.Scenes;
@@ -8,6 +9,11 @@ public static class GameScenes
     // One scene a line, each ending in a comma, so branches that add scenes merge line by line.
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
     [
+        ("Start", StartScene.Build),
+        ("MainMenu", MainMenuScene.Build),
+        ("RobotSelectionScene", RobotSelectionScene.Build),
+        ("LevelSelect", LevelSelectScene.Build),
+        ("Playground", PlaygroundScene.Build),
         ("Demo", DemoScene.Build),
         ("RenderDemo", RenderDemoScene.Build),
         ("AnimationDemo", AnimationDemoScene.Build),
@@ -15,6 +21,7 @@ public static class GameScenes
         ("PhysicsDemo", PhysicsDemoScene.Build),
         ("Playground", PlaygroundScene.Build),
         ("CombatDemo", CombatDemoScene.Build),
+        ("AdTest", AdTestScene.Build),
     ];
 
     public static SceneBuildList BuildList()

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<ConfigurableJoint> joints = new();
     /// <summary>Contacts name shapes by id; this finds the collider behind each.</summary>
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    internal readonly LayerCollisions layerCollisions = new();
     private int seenHierarchy = -1;
     private int nextSerial = 1;
     private Vector3 gravityValue = new(0, -9.81f, 0);
@@ -41,11 +42,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         world = new World { Gravity = JVector.Zero };
-        world.BroadPhaseFilter = new TriggerPairFilter();
+        world.BroadPhaseFilter = new PairFilter(layerCollisions);
         recordContact = RecordContact;
         rayPreFilter = AcceptForQuery;
         rayPostFilter = static r => r.Lambda > 0;
     }
+
+    /// <summary>Jitter2 keeps its bodies and contacts in unmanaged buffers; they go with the engine.</summary>
+    public override void EngineDisposed() => world.Dispose();
 
     internal static PhysicsWorld For(SceneObject o) => (o.Engine ?? Engine.Current).GetOrAddSystem<PhysicsWorld>();
 
@@ -103,9 +107,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Remove(Rigidbody rb)
     {
         if (rb.body == null) return;
-        foreach (var c in colliders)
+        for (int i = rb.carried.Count - 1; i >= 0; i--)
         {
-            if (!ReferenceEquals(c.carrier, rb)) continue;
+            var c = rb.carried[i];
             DetachShape(c);
             MarkDirty(c);
         }
