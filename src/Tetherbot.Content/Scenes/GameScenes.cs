@@ -19,7 +19,6 @@ public static class GameScenes
         ("AnimationDemo", AnimationDemoScene.Build),
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
-        ("Playground", PlaygroundScene.Build),
         ("CombatDemo", CombatDemoScene.Build),
         ("AdTest", AdTestScene.Build),
     ];
