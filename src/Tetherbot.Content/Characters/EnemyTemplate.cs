@@ -63,11 +63,14 @@ public static class EnemyTemplate
         body.useGravity = false;
     }
 
-    /// <summary>Out of every ray's way, so ground checks and the camera look through it.</summary>
+    /// <summary>
+    /// On the default layer: rays pass trigger volumes unless asked to hit them, so ground checks and the camera
+    /// still look through it, while "Ignore Raycast" no longer meets the hero's layer (the swing ball lies there).
+    /// </summary>
     private static void Detection(SceneObject enemy)
     {
         var detection = SceneObject.Template("Detection");
-        detection.layer = Layers.IgnoreRaycast;
+        detection.layer = Layers.Default;
         detection.transform.SetParent(enemy.transform, false);
         var sphere = detection.AddComponent<SphereCollider>();
         sphere.radius = DetectionRadius;

@@ -16,6 +16,7 @@ public partial class LevelManager
     /// <summary>Won once the objectives are done (even if also lost), lost on "Loose", else still running.</summary>
     public void OnLevelCheck()
     {
+        if (!HasMissions) return;
         if (Objectives <= 0) EndMission(SFX_Elements.LevelCompleteSFX);
         else if (GameManager.Instance.GameStatus == GameManager.Lost) EndMission(SFX_Elements.LevelFailedSFX);
     }

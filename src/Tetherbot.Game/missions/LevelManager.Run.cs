@@ -40,11 +40,13 @@ public partial class LevelManager
         Time.timeScale = 0f;
     }
 
+    /// <summary>A scene without the panel (free play) shows nothing: a pause with no close control would never end.</summary>
     public void ShowInGameInstruction(string message)
     {
+        if (Game_Elements.Instruction_Panel == null) return;
         AudioListener.pause = true;
         SetText(Game_Elements.InstructionText, message);
-        Game_Elements.Instruction_Panel?.SetActive(true);
+        Game_Elements.Instruction_Panel.SetActive(true);
         Time.timeScale = 0f;
     }
 
@@ -77,13 +79,14 @@ public partial class LevelManager
         }
     }
 
-    /// <summary>A gang leader's words, or (without one) the panel's own text, with the game paused.</summary>
+    /// <summary>A gang leader's words, or (without one) the panel's own text, with the game paused; without the panel, nothing.</summary>
     public void ShowDialogue(Health? comander)
     {
         if (comander != null) enemyCommander = comander;
         var panel = Game_Elements.DialoguePanel;
-        panel?.SetActive(true);
-        if (comander != null) SetText(panel?.GetComponentInChildren<Text>(), comander.commanderText);
+        if (panel == null) return;
+        panel.SetActive(true);
+        if (comander != null) SetText(panel.GetComponentInChildren<Text>(), comander.commanderText);
         Time.timeScale = 0f;
     }
 

@@ -9,8 +9,12 @@ public partial class LevelManager
 {
     private const float TimerInterval = 1f; // s of scaled time
 
+    /// <summary>Free-play scenes (the playground, the demos) keep a controller without missions for its flags and health bar.</summary>
+    private bool HasMissions => Levels.Length > 0;
+
     protected override void OnStart()
     {
+        if (!HasMissions) return;
         CustomAnalytics.logDesignEvent("GamePlay");
         GameManager.Instance.GameStatus = null;
         isTimerEnabled = Mission.isTimeBased;

@@ -155,6 +155,7 @@ internal sealed class MissionRig
     /// </summary>
     public static LevelManager BareController(int objective)
     {
+        (GameManager.Instance.SessionStatus, GameManager.Instance.CurrentLevel) = (0, 1); // no menu choice left over
         var controller = new SceneObject("Level Manager");
         controller.SetActive(false);
         var level = controller.AddComponent<LevelManager>();
