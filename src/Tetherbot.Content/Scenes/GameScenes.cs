@@ -1,4 +1,5 @@
 using Tetherbot.Content.Frontend;
+using Tetherbot.Content.Gameplay;
 using Tetherbot.Host.Core;
 
 namespace Tetherbot.Content.Scenes;
@@ -13,6 +14,7 @@ public static class GameScenes
         ("MainMenu", MainMenuScene.Build),
         ("RobotSelectionScene", RobotSelectionScene.Build),
         ("LevelSelect", LevelSelectScene.Build),
+        ("MyGamePlay", MyGamePlayScene.Build),
         ("Playground", PlaygroundScene.Build),
         ("Demo", DemoScene.Build),
         ("RenderDemo", RenderDemoScene.Build),

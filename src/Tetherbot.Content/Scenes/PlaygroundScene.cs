@@ -41,16 +41,22 @@ public static class PlaygroundScene
 
     public static void Build(Scene scene)
     {
-        Lighting();
-        Ground();
-        Climbing();
-        Obstacles();
-        City();
+        BuildCity();
         GameSounds.Create();
         FollowCameraRig.Create(HeroStart);
         var hero = HeroTemplate.Spawn(HeroStart, Quaternion.Identity);
         Controls(hero.GetComponent<StateManager>()!);
         Teleports(hero.transform);
+    }
+
+    /// <summary>The courtyard and the city round it; a scene with its own mission controller builds it without the street's.</summary>
+    public static void BuildCity(bool withLevelManager = true)
+    {
+        Lighting();
+        Ground();
+        Climbing();
+        Obstacles();
+        City(withLevelManager);
     }
 
     /// <summary>F5 back to the start, F6 onto the deck facing its side edge, F7 onto the tower's roof, F8 just past the deck's edge.</summary>
@@ -139,7 +145,7 @@ public static class PlaygroundScene
     }
 
     /// <summary>Blocks of flats round the courtyard, so the camera always has a street behind the hero.</summary>
-    private static void City()
+    private static void City(bool withLevelManager)
     {
         var kinds = new[]
         {
@@ -154,7 +160,7 @@ public static class PlaygroundScene
             (-26, -16, 10, 10, 6), (-26, 2, 10, 14, 9), (-26, 22, 10, 12, 5), (-10, 36, 14, 10, 11), (8, 38, 12, 10, 7),
             (30, 36, 12, 10, 14), (30, 4, 10, 14, 8), (30, -16, 10, 10, 5), (0, -28, 16, 10, 10), (-22, -32, 10, 10, 13),
         };
-        SwingStreet.Build(kinds, roof, new Material("Street Run-out", new Vector4(0.3f, 0.31f, 0.33f, 1)));
+        SwingStreet.Build(kinds, roof, new Material("Street Run-out", new Vector4(0.3f, 0.31f, 0.33f, 1)), withLevelManager);
         for (int i = 0; i < blocks.Length; i++)
         {
             var b = blocks[i];

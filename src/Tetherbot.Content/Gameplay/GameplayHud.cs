@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tetherbot.Game.Missions;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Content.Gameplay;
+
+/// <summary>
+/// What the player sees while playing: the stick and the action buttons, the three power buttons (Q, hold R,
+/// T on the desktop), the pause button, the hero's health bar and the countdown.
+/// </summary>
+public sealed class GameplayHud
+{
+    public required GameplayControls Controls;
+    public required Button Invisibility, SpeedyRun, AdButton, Pause;
+    public required Slider HealthBar;
+
+    /// <summary>The powers; mission 1 hides them.</summary>
+    public SceneObject[] PowerButtons => [Invisibility.gameObject, SpeedyRun.gameObject, AdButton.gameObject];
+
+    public static GameplayHud Build(Transform root, int heroHitPoints, Game_Dialogues panels)
+    {
+        var hud = new GameplayHud
+        {
+            Controls = Ui.GameplayControls(root),
+            Invisibility = Power(root, "Invisibility", "HIDE", new Vector2(-60, 330), KeyCode.Q),
+            SpeedyRun = Power(root, "Speedy Run", "DASH", new Vector2(-160, 320), KeyCode.R),
+            AdButton = Power(root, "Ad Button", "AD", new Vector2(-250, 290), KeyCode.T),
+            Pause = Ui.RoundPushButton(root, "Pause", "II", UiPalette.PanelLight, 72),
+            HealthBar = Ui.Bar(root, "Health Bar", 0, heroHitPoints, heroHitPoints, UiPalette.Success),
+        };
+        hud.Pause.rectTransform.Place(Anchor.TopRight, new Vector2(-24, -24), new Vector2(72));
+        hud.HealthBar.rectTransform.Place(Anchor.TopLeft, new Vector2(24, -34), new Vector2(320, 24));
+        var heart = Ui.Label(root, "Health Label", "HEALTH", UiPalette.BodySize - 6, TextAnchor.MiddleLeft, UiPalette.TextLight);
+        heart.shadow = true;
+        heart.rectTransform.Place(Anchor.TopLeft, new Vector2(24, -6), new Vector2(200, 26));
+        panels.playerHealthSlider = hud.HealthBar;
+        (panels.Timer, panels.Timer_txt) = Countdown(root);
+        return hud;
+    }
+
+    private static Button Power(Transform root, string name, string mark, Vector2 offset, KeyCode key)
+    {
+        var button = Ui.RoundPushButton(root, name, mark, UiPalette.Panel, 80, key);
+        button.rectTransform.Place(Anchor.BottomRight, offset, new Vector2(80));
+        return button;
+    }
+
+    private static (SceneObject, Text) Countdown(Transform root)
+    {
+        var box = Ui.Panel(root, "Timer", UiPalette.Panel);
+        box.rectTransform.Place(Anchor.Top, new Vector2(0, -20), new Vector2(170, 62));
+        var text = Ui.Label(box.transform, "Time", "00:00", UiPalette.ButtonSize + 6, TextAnchor.MiddleCenter);
+        text.bold = true;
+        text.rectTransform.Fill();
+        box.gameObject.SetActive(false);
+        return (box.gameObject, text);
+    }
+}

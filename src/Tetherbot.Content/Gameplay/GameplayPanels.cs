@@ -1,0 +1,158 @@
+using System.Numerics;
+using Tetherbot.Content.Frontend;
+using Tetherbot.Game.Missions;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Content.Gameplay;
+
+/// <summary>
+/// The gameplay panels over the city: mission instruction, dialogue, pause, the three outcomes, exit, score
+/// upload, the loading covers and the countdown, each wired to the mission controller's operations.
+/// </summary>
+public static class GameplayPanels
+{
+    public const string RescueText = "Thank you for saving me! \n I saw where they went...";
+    private static readonly Vector2 OutcomeSize = new(620, 470), NativeSize = new(520, 120); // reference px
+    private const float ButtonGap = 205f; // px between button centres
+
+    /// <summary>Builds every panel on <paramref name="root"/> and hands the controller its references.</summary>
+    public static void Build(Transform root, LevelManager level, SceneObject pause)
+    {
+        var e = level.Game_Elements;
+        (e.Instruction_Panel, e.InstructionText) = Instruction(root, level);
+        e.DialoguePanel = Dialogue(root, level);
+        e.LevelComplete = Outcome(root, "Mission Complete", "MISSION COMPLETE", "The gang is broken. On to the next job.", GamePlayDialogueHandler.Complete,
+            ("NEXT", UiPalette.Success, level.NextLevel), ("RETRY", UiPalette.PanelLight, level.RetryLevel), ("MENU", UiPalette.PanelLight, level.MainMenu));
+        e.FinalComplete = Outcome(root, "Final Complete", "CITY SAVED", "Every mission is done. The city is quiet.", GamePlayDialogueHandler.Complete,
+            ("RETRY", UiPalette.PanelLight, level.RetryLevel), ("MENU", UiPalette.Success, level.MainMenu));
+        e.LevelFailed = Outcome(root, "Mission Failed", "MISSION FAILED", "The gang got away this time.", GamePlayDialogueHandler.Fail,
+            ("RETRY", UiPalette.Accent, level.RetryLevel), ("MENU", UiPalette.PanelLight, level.MainMenu));
+        Pause(root, level, pause);
+        e.GameExit = Exit(root, level);
+        e.ScoreUploadDilod = ScoreUploaded(root);
+        level.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
+        e.LoadingScreen = FrontendKit.LoadingCover(root).Cover;
+    }
+
+    private static (SceneObject, Text) Instruction(Transform root, LevelManager level)
+    {
+        var panel = FrontendKit.Dialog(root, "Instruction Panel", "MISSION", "", new Vector2(680, 440));
+        var text = panel.Find("Message")!.GetComponent<Text>()!;
+        text.color = UiPalette.TextLight;
+        text.fontSize = UiPalette.BodySize + 4;
+        text.rectTransform.Place(Anchor.Top, new Vector2(0, -80), new Vector2(620, 120));
+        var handler = Handler(panel, GamePlayDialogueHandler.Objective);
+        handler.NativeAdInstruction = NativeSpot(panel);
+        FrontendKit.DialogButton(panel, "OK", "OK", UiPalette.Accent, 0, level.HideInstruction);
+        return (panel.parent!.gameObject, text);
+    }
+
+    /// <summary>The message comes first under the panel: a gang leader's words replace the first text found.</summary>
+    private static SceneObject Dialogue(Transform root, LevelManager level)
+    {
+        var blocker = Ui.Panel(root, "Dialogue Panel", new Vector4(0, 0, 0, 0.55f), 0);
+        blocker.rectTransform.Fill();
+        var panel = Ui.Panel(blocker.transform, "Panel", UiPalette.Panel);
+        panel.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(640, 300));
+        var words = Ui.Label(panel.transform, "Words", RescueText, UiPalette.ButtonSize, TextAnchor.MiddleCenter);
+        words.rectTransform.Place(Anchor.Top, new Vector2(0, -30), new Vector2(580, 150));
+        FrontendKit.DialogButton(panel.transform, "Continue", "CONTINUE", UiPalette.Accent, 0, () =>
+        {
+            blocker.gameObject.SetActive(false);
+            level.HideDialogue();
+        });
+        blocker.gameObject.SetActive(false);
+        return blocker.gameObject;
+    }
+
+    private static SceneObject Outcome(Transform root, string name, string heading, string message, string dialogueName,
+        params (string Label, Vector4 Colour, Action Click)[] buttons)
+    {
+        var panel = FrontendKit.Dialog(root, name, heading, message, OutcomeSize);
+        var handler = Handler(panel, dialogueName);
+        var spot = NativeSpot(panel);
+        if (dialogueName == GamePlayDialogueHandler.Complete) handler.NativeAdComplete = spot;
+        else handler.NativeAdFail = spot;
+        Buttons(panel, buttons);
+        return panel.parent!.gameObject;
+    }
+
+    /// <summary>Opened by the pause button after the controller pauses; resuming closes it before the banner comes back.</summary>
+    private static void Pause(Transform root, LevelManager level, SceneObject pauseButton)
+    {
+        var panel = FrontendKit.Dialog(root, "Pause Panel", "PAUSED", "", OutcomeSize);
+        var cover = panel.parent!.gameObject;
+        Handler(panel, GamePlayDialogueHandler.Pause).NativeAdPause = NativeSpot(panel);
+        Buttons(panel,
+            ("RESUME", UiPalette.Success, () => { cover.SetActive(false); level.ResumeGame(); }),
+            ("RETRY", UiPalette.PanelLight, level.RetryLevel),
+            ("MENU", UiPalette.PanelLight, level.MainMenu));
+        pauseButton.GetComponent<Button>()!.onClick.AddListener(() =>
+        {
+            level.PauseGame();
+            cover.SetActive(true);
+        });
+    }
+
+    private static SceneObject Exit(Transform root, LevelManager level)
+    {
+        var panel = FrontendKit.Dialog(root, "Exit Panel", "LEAVE THE MISSION?", "Your progress in this mission will be lost.", new Vector2(560, 300));
+        var cover = panel.parent!.gameObject;
+        Buttons(panel, ("STAY", UiPalette.Success, () => cover.SetActive(false)), ("LEAVE", UiPalette.Danger, level.MainMenu));
+        return cover;
+    }
+
+    private static SceneObject ScoreUploaded(Transform root)
+    {
+        var panel = FrontendKit.Dialog(root, "Score Uploaded", "SCORE UPLOADED", "Your score is on the leaderboard.", new Vector2(480, 260));
+        var cover = panel.parent!.gameObject;
+        FrontendKit.DialogButton(panel, "OK", "OK", UiPalette.Accent, 0, () => cover.SetActive(false));
+        return cover;
+    }
+
+    /// <summary>The dim strip behind the first tutorial message.</summary>
+    public static SceneObject TutorialBackdrop(Transform root)
+    {
+        var strip = Ui.Panel(root, "Tutorial Panel", new Vector4(0, 0, 0, 0.35f), 0);
+        strip.raycastTarget = false;
+        strip.rectTransform.Place(Anchor.Top, new Vector2(0, -96), new Vector2(1280, 200));
+        var title = Ui.Label(strip.transform, "Title", "TRAINING", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.Accent);
+        title.bold = true;
+        title.rectTransform.Place(Anchor.TopLeft, new Vector2(30, -8), new Vector2(300, 30));
+        strip.gameObject.SetActive(false);
+        return strip.gameObject;
+    }
+
+    /// <summary>Tutorial message <paramref name="number"/>, whose button closes that very message.</summary>
+    public static SceneObject TutorialMessage(Transform root, int number, string text, Action<int> close)
+    {
+        var box = Ui.Panel(root, "Tutorial Message " + number, UiPalette.Panel);
+        box.rectTransform.Place(Anchor.Top, new Vector2(0, -110), new Vector2(900, 150));
+        var label = Ui.Label(box.transform, "Text", text, UiPalette.BodySize, TextAnchor.MiddleLeft);
+        label.rectTransform.Place(Anchor.Left, new Vector2(28, 0), new Vector2(660, 130));
+        var ok = Ui.Button(box.transform, "Got It", "GOT IT", UiPalette.Accent, () => close(number));
+        ok.rectTransform.Place(Anchor.Right, new Vector2(-24, 0), new Vector2(170, 64));
+        box.gameObject.SetActive(false);
+        return box.gameObject;
+    }
+
+    private static GamePlayDialogueHandler Handler(Transform panel, string dialogueName)
+    {
+        var handler = panel.parent!.gameObject.AddComponent<GamePlayDialogueHandler>();
+        handler.DialogueName = dialogueName;
+        return handler;
+    }
+
+    private static SceneObject NativeSpot(Transform panel) =>
+        FrontendKit.AdSpot(panel, "Native Ad", Anchor.Bottom, new Vector2(0, 104), NativeSize);
+
+    private static void Buttons(Transform panel, params (string Label, Vector4 Colour, Action Click)[] buttons)
+    {
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (label, colour, click) = buttons[i];
+            FrontendKit.DialogButton(panel, label, label, colour, (i - (buttons.Length - 1) / 2f) * ButtonGap, click);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tetherbot.Content.CameraRig;
+using Tetherbot.Content.Characters;
+using Tetherbot.Content.Hero;
+using Tetherbot.Content.Scenes;
+using Tetherbot.Content.Sound;
+using Tetherbot.Game.Characters;
+using Tetherbot.Game.Hero;
+using Tetherbot.Game.Missions;
+using Tetherbot.Game.Services;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Content.Gameplay;
+
+/// <summary>
+/// The outdoor gameplay scene: the city, the hero with the camera rig and the guide arrow, the four missions,
+/// the HUD and the panels, all held together by the mission controller.
+/// </summary>
+public static class MyGamePlayScene
+{
+    public const int HeroHitPoints = 20;
+
+    public static void Build(Scene scene)
+    {
+        ZebAdsManager.EnsureInstance();
+        // The leaderboard integration names its board; no game step assigns it.
+        GameManager.Instance.leaderBoardID ??= OutsideServices.Local.Settings.leaderboardId;
+        PlaygroundScene.BuildCity(withLevelManager: false);
+        GameSounds.Create();
+        FightEffects.Create();
+        FollowCameraRig.Create(GameplayMissions.SpawnPosition);
+        var hero = Hero();
+        GuideArrow.Create(hero.transform);
+
+        var panelsCanvas = Ui.Canvas("Panels", sortingOrder: 10).transform;
+        var controller = new SceneObject("Level Manager") { tag = GameTutorial.GameControllerTag };
+        controller.SetActive(false); // its fields are scene data, filled before it is created
+        var level = controller.AddComponent<LevelManager>();
+        level.PlayerMain = hero;
+        level.SFX_Elements = MissionSounds.Create();
+        level.Levels = GameplayMissions.Build(panelsCanvas);
+        var hud = GameplayHud.Build(Ui.Canvas("HUD").transform, HeroHitPoints, level.Game_Elements);
+        level.buttons = hud.PowerButtons;
+        GameplayPanels.Build(panelsCanvas, level, hud.Pause.gameObject);
+        controller.SetActive(true);
+    }
+
+    /// <summary>The game's hero with its full controller, the web-shot template and health that punches enemies.</summary>
+    private static SceneObject Hero()
+    {
+        var hero = HeroTemplate.Spawn(GameplayMissions.SpawnPosition, Quaternion.Identity);
+        hero.GetComponent<InputHandler>()!.webShotPrefab = WebShotTemplate.Build();
+        var health = hero.AddComponent<Health>();
+        health.startingHealth = HeroHitPoints;
+        health.targetLayer = 1 << Layers.Enemy;
+        return hero;
+    }
+}
