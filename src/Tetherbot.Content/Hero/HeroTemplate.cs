@@ -4,7 +4,6 @@ using Tetherbot.Game.Hero;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
-using Tetherbot.Host.Rendering;
 
 namespace Tetherbot.Content.Hero;
 
@@ -31,7 +30,7 @@ public static class HeroTemplate
         hero.tag = Statics.player;
         hero.layer = Layers.Player;
 
-        hero.AddComponent<Animator>().runtimeAnimatorController = HeroParameters.Controller();
+        hero.AddComponent<Animator>().runtimeAnimatorController = HeroAnimatorController.Build();
         var capsule = hero.AddComponent<CapsuleCollider>();
         capsule.radius = CapsuleRadius;
         capsule.height = CapsuleHeight;
@@ -47,19 +46,22 @@ public static class HeroTemplate
         states.gravityMultiplier = GravityMultiplier;
         states.ignoreLayers = GroundLayers;
         states.footOffset = 0.08f; // m: the ankle above the ground hit
-        states.webMaterial = new Material("Web", new Vector4(0.95f, 0.97f, 1f, 0.95f), shader: Shader.Unlit);
+        states.webMaterial = SwingRig.WebMaterial();
 
         hero.AddComponent<InputHandler>();
         return hero;
     }
 
+    /// <summary>Where the swing ball waits before the first swing: on the ground behind the hero, out of its way.</summary>
+    private static readonly Vector3 BallParking = new(0, SwingRig.BallRadius, -3f); // m
+
     /// <summary>Places a hero and its swing ball in the scene being built.</summary>
     public static SceneObject Spawn(Vector3 position, Quaternion rotation)
     {
         var hero = EngineObject.Instantiate(Build(), position, rotation);
-        var ball = SwingBall.Create();
-        ball.transform.position = position + new Vector3(0, 3, 0);
-        hero.GetComponent<InputHandler>()!.swingBall = ball;
+        var driver = hero.GetComponent<InputHandler>()!;
+        driver.swingBall = SwingRig.Ball(position + Vector3.Transform(BallParking, rotation));
+        driver.jointPrefab = SwingRig.JointTemplate();
         return hero;
     }
 }

@@ -154,6 +154,7 @@ public static class PlaygroundScene
             (-26, -16, 10, 10, 6), (-26, 2, 10, 14, 9), (-26, 22, 10, 12, 5), (-10, 36, 14, 10, 11), (8, 38, 12, 10, 7),
             (30, 36, 12, 10, 14), (30, 4, 10, 14, 8), (30, -16, 10, 10, 5), (0, -28, 16, 10, 10), (-22, -32, 10, 10, 13),
         };
+        SwingStreet.Build(kinds, roof, new Material("Street Run-out", new Vector4(0.3f, 0.31f, 0.33f, 1)));
         for (int i = 0; i < blocks.Length; i++)
         {
             var b = blocks[i];

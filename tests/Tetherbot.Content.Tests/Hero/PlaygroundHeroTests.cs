@@ -7,6 +7,7 @@ using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.Testing;
@@ -114,29 +115,84 @@ public sealed class PlaygroundHeroTests
         Assert.InRange(Maths.Angle(camera.forward, toHero), 0f, 15f);
     }
 
-    public static TheoryData<string, Vector3, int> Falls => new()
+    /// <summary>Steps until the hero lands, answering the longest air time seen on the way.</summary>
+    private static float FallUntilLanded(SceneFixture f, StateManager hero, int maxFrames)
     {
-        // off the deck's side: a fall of about a second, into a run because the air steers forward
-        { "deck", new Vector3(PlaygroundScene.DeckSize.X / 2 + 0.4f, PlaygroundScene.DeckHeight, PlaygroundScene.DeckCentre.Z), 0 },
-        // off the tower: a heavy landing
-        { "tower", new Vector3(PlaygroundScene.TowerCentre.X - PlaygroundScene.TowerWidth / 2 - 0.4f, PlaygroundScene.TowerHeight, PlaygroundScene.TowerCentre.Z), 3 },
-    };
+        float longest = 0;
+        Assert.True(f.RunUntil(() => !hero.onGround, 200), "the hero never left the ground");
+        Assert.True(f.RunUntil(() => { longest = MathF.Max(longest, hero.airTime); return hero.onGround; }, maxFrames), "it never landed");
+        return longest;
+    }
 
-    [Theory]
-    [MemberData(nameof(Falls))]
-    public void A_fall_lands_with_its_landing_and_the_ground_hit(string from, Vector3 edge, int jumpType)
+    [Fact]
+    public void Walking_off_the_deck_falls_over_a_second_and_lands_into_a_run_with_the_ground_hit()
+    {
+        var (f, hero) = Playground();
+        using var _ = f;
+        var input = new InputDriver(f.Engine);
+        f.StepSeconds(0.5f);
+        hero.transform.SetPositionAndRotation(new Vector3(PlaygroundScene.DeckSize.X / 2 - 1.5f, PlaygroundScene.DeckHeight, PlaygroundScene.DeckCentre.Z), Quaternion.Identity);
+        f.StepSeconds(0.5f);
+        Assert.True(hero.onGround);
+        Assert.InRange(hero.transform.position.Y, PlaygroundScene.DeckHeight - 0.015f, PlaygroundScene.DeckHeight + 0.001f);
+
+        // The camera looks along +Z, so the stick's right walks the hero towards the deck's +X edge.
+        input.Hold(KeyCode.D);
+        var longest = FallUntilLanded(f, hero, 400);
+        Assert.True(longest > hero.airTimeThreshhold, $"a fall of only {longest} s");
+        Assert.Equal(0, hero.anim!.GetInteger(Statics.jumpType));
+        Assert.True(SoundManager.Instance!.groundHit!.isPlaying);
+        Assert.True(hero.transform.position.X > PlaygroundScene.DeckSize.X / 2, "the hero did not go over the edge");
+        input.Release(KeyCode.D);
+        f.StepSeconds(1f);
+        Assert.InRange(hero.transform.position.Y, Courtyard - 0.015f, Courtyard + 0.001f);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_fall_from_the_tower_lands_heavily_with_the_ground_hit()
     {
         var (f, hero) = Playground();
         using var _ = f;
         f.StepSeconds(0.5f);
-        hero.transform.position = edge;
-        Assert.True(f.RunUntil(() => !hero.onGround, 5), $"the hero did not leave the {from}");
-        float longest = 0;
-        Assert.True(f.RunUntil(() => { longest = MathF.Max(longest, hero.airTime); return hero.onGround; }, 3000), "it never landed");
-        Assert.True(longest > hero.airTimeThreshhold, $"a fall of only {longest} s");
-        Assert.Equal(jumpType, hero.anim!.GetInteger(Statics.jumpType));
+        hero.transform.position = new Vector3(PlaygroundScene.TowerCentre.X - PlaygroundScene.TowerWidth / 2 - 0.4f, PlaygroundScene.TowerHeight, PlaygroundScene.TowerCentre.Z);
+        var longest = FallUntilLanded(f, hero, 3000);
+        Assert.True(longest >= 2.5f, $"a fall of only {longest} s");
+        Assert.Equal(3, hero.anim!.GetInteger(Statics.jumpType));
         Assert.True(SoundManager.Instance!.groundHit!.isPlaying);
-        f.StepSeconds(1f);
-        Assert.InRange(hero.transform.position.Y, Courtyard - 0.015f, Courtyard + 0.001f);
+    }
+
+    [Fact]
+    public void The_readout_names_the_state_and_F3_hides_and_shows_it()
+    {
+        var (f, hero) = Playground();
+        using var _ = f;
+        var input = new InputDriver(f.Engine);
+        var label = SceneObject.Find("Hero Readout")!.GetComponent<Tetherbot.Host.UI.Text>()!;
+        f.StepFrames(3);
+        Assert.Contains("state idle", label.text);
+        Assert.Contains("onGround True", label.text);
+        input.Hold(KeyCode.F3);
+        f.Step();
+        Assert.False(label.gameObject.activeSelf);
+        input.Release(KeyCode.F3);
+        f.Step();
+        input.Hold(KeyCode.F3);
+        f.Step();
+        Assert.True(label.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void F7_puts_the_hero_on_the_tower_roof_where_it_stands()
+    {
+        var (f, hero) = Playground();
+        using var _ = f;
+        var input = new InputDriver(f.Engine);
+        input.Hold(KeyCode.F7);
+        f.Step();
+        input.Release(KeyCode.F7);
+        f.StepSeconds(0.5f);
+        Assert.True(hero.onGround);
+        Assert.InRange(hero.transform.position.Y, PlaygroundScene.TowerHeight - 0.015f, PlaygroundScene.TowerHeight + 0.001f);
     }
 }
