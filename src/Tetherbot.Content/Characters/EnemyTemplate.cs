@@ -63,11 +63,14 @@ public static class EnemyTemplate
         body.useGravity = false;
     }
 
-    /// <summary>Out of every ray's way, so ground checks and the camera look through it.</summary>
+    /// <summary>
+    /// On the enemy's layer: rays pass through triggers anyway, hit boxes find no health on it, and the hero's layer
+    /// ignores "Ignore Raycast" (the swing ball's), which would hide the hero from a sphere there.
+    /// </summary>
     private static void Detection(SceneObject enemy)
     {
         var detection = SceneObject.Template("Detection");
-        detection.layer = Layers.IgnoreRaycast;
+        detection.layer = Layers.Enemy;
         detection.transform.SetParent(enemy.transform, false);
         var sphere = detection.AddComponent<SphereCollider>();
         sphere.radius = DetectionRadius;
