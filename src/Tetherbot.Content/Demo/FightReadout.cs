@@ -5,7 +5,7 @@ using Tetherbot.Host.UI;
 
 namespace Tetherbot.Content.Demo;
 
-/// <summary>The fight at a glance: the hero's health as the mission controller last heard it, and who still stands.</summary>
+/// <summary>The fight at a glance: the hero's health as the mission controller's health bar shows it, and who still stands.</summary>
 public sealed class FightReadout : Component
 {
     public Health? hero;
@@ -15,10 +15,11 @@ public sealed class FightReadout : Component
     protected override void OnFrame()
     {
         if (label == null || hero == null) return;
-        var level = LevelManager.Instance;
         var standing = group != null ? group.spawnCount : 0;
-        var leader = level != null && level.dialoguesHidden > 0 ? "   leader down" : "";
-        label.text = $"hero health {hero.currentHealth}/{hero.startingHealth}   enemies standing {standing}{leader}\n" +
+        // Without missions the controller's objective count only falls, once per fallen leader.
+        var leader = LevelManager.Instance is { Objectives: < 0 } ? "   leader down" : "";
+        var bar = LevelManager.Instance?.Game_Elements.playerHealthSlider?.value ?? hero.currentHealth;
+        label.text = $"hero health {bar}/{hero.startingHealth}   enemies standing {standing}{leader}\n" +
                      "J punch   K web shot   WASD move (any key takes over from the demo)";
     }
 }

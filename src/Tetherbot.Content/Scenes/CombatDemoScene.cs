@@ -32,11 +32,11 @@ public static class CombatDemoScene
         Ground();
         GameSounds.Create();
         FightEffects.Create();
-        new SceneObject("Level Manager").AddComponent<LevelManager>();
+        var level = new SceneObject("Level Manager").AddComponent<LevelManager>();
         FollowCameraRig.Create(Vector3.Zero);
         var hero = Hero();
         var group = Gang();
-        Readout(hero, group);
+        Readout(hero, group, level);
     }
 
     /// <summary>The game's hero as every scene places it, fighting by itself until a key is pressed.</summary>
@@ -63,9 +63,12 @@ public static class CombatDemoScene
         return group;
     }
 
-    private static void Readout(Health hero, EnemyPoint group)
+    private static void Readout(Health hero, EnemyPoint group, LevelManager level)
     {
         var canvas = Ui.Canvas("Readout");
+        var bar = Ui.Bar(canvas.transform, "Health Bar", 0, HeroHitPoints, HeroHitPoints, UiPalette.Success);
+        bar.rectTransform.Place(Anchor.TopLeft, new Vector2(20, -84), new Vector2(320, 22));
+        level.Game_Elements.playerHealthSlider = bar;
         var label = Ui.Label(canvas.transform, "Fight Readout", "", 22, TextAnchor.UpperLeft);
         label.shadow = true;
         label.rectTransform.Place(Anchor.TopLeft, new Vector2(20, -16), new Vector2(1000, 64));

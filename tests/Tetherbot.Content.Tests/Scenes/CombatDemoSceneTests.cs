@@ -48,10 +48,10 @@ public class CombatDemoSceneTests
             Assert.True(hits.Count >= 6, $"{hits.Count} blows landed; the two need three each");
             Assert.All(enemies, e => Assert.False(e.gameObject.IsAlive));
             Assert.Equal(0, group.spawnCount);
-            Assert.Equal(1, LevelManager.Instance!.dialoguesHidden);
+            Assert.Equal(-1, LevelManager.Instance!.Objectives); // one leader's objective closed in a scene without missions
             Assert.Contains(Component.FindAllOfType<ParticleSystem>(), p => p.name.StartsWith("Hit Effect"));
             Assert.InRange(hero.currentHealth, 1, hero.startingHealth - 1); // the gang punches back, the hero stands
-            Assert.Equal(hero.currentHealth, LevelManager.Instance.playerHealth);
+            Assert.Equal(hero.currentHealth, LevelManager.Instance.Game_Elements.playerHealthSlider!.value);
             Assert.Empty(f.Errors);
         }
         finally
