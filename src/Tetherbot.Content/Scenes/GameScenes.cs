@@ -20,6 +20,7 @@ public static class GameScenes
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
         ("AdTest", AdTestScene.Build),
+        ("StreetDemo", StreetDemoScene.Build),
         ("SwingTour", SwingTourScene.Build),
     ];
 
