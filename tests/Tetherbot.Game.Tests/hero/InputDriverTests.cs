@@ -67,6 +67,8 @@ public sealed class InputDriverTests
     public void Run_handling_leaves_run_and_the_special_type(KeyCode[] keys, bool doAngleCheck, bool run, int specialType, CharStates state)
     {
         using var scene = new HeroScene();
+        // The record's per-frame power step clears run and sets 11 after every frame; this reads the step's result.
+        scene.States.enabled = false;
         scene.Movement.doAngleCheck = doAngleCheck;
         foreach (var key in keys) scene.Input.Hold(key);
         scene.Step(2);
