@@ -30,9 +30,10 @@ public static class EnemyAnimatorController
         Once(c, Death, ClipLibrary.EnemyDeath);
         Once(c, CommanderDeath, ClipLibrary.EnemyCommanderDeath);
 
-        // The leader's fall is tested first: his death sets "DeathType" and "isDead" together.
+        // Each death excludes the other: any-state transitions are tested every frame, so a looser one would
+        // pull the leader out of his fall.
         c.AddAnyStateTransition(CommanderDeath).If("isDead").When(AnimatorConditionMode.Equals, "DeathType", 1).Fade(0.1f);
-        c.AddAnyStateTransition(Death).If("isDead").Fade(0.1f);
+        c.AddAnyStateTransition(Death).If("isDead").When(AnimatorConditionMode.NotEqual, "DeathType", 1).Fade(0.1f);
         c.AddAnyStateTransition(HitReaction).If("TriggerReaction").IfNot("isDead").Fade(0.05f).canTransitionToSelf = true;
         c.defaultState = Locomotion;
         return c;

@@ -64,13 +64,13 @@ public static class EnemyTemplate
     }
 
     /// <summary>
-    /// On the default layer: rays pass trigger volumes unless asked to hit them, so ground checks and the camera
-    /// still look through it, while "Ignore Raycast" no longer meets the hero's layer (the swing ball lies there).
+    /// On the enemy's layer: rays pass through triggers anyway, hit boxes find no health on it, and the hero's layer
+    /// ignores "Ignore Raycast" (the swing ball's), which would hide the hero from a sphere there.
     /// </summary>
     private static void Detection(SceneObject enemy)
     {
         var detection = SceneObject.Template("Detection");
-        detection.layer = Layers.Default;
+        detection.layer = Layers.Enemy;
         detection.transform.SetParent(enemy.transform, false);
         var sphere = detection.AddComponent<SphereCollider>();
         sphere.radius = DetectionRadius;

@@ -21,7 +21,7 @@ namespace Tetherbot.Content.Scenes;
 /// </summary>
 public static class CombatDemoScene
 {
-    public const int HeroHitPoints = 20;
+    public const int HeroHitPoints = HeroTemplate.HitPoints;
     public static readonly Vector3 GroupCentre = new(0, 0, 5f);
     /// <summary>Where the gang stands; the leader is the last and farthest, so he falls last.</summary>
     public static readonly Vector3[] EnemySpots = [new(-1.4f, 0, 3.6f), new(1.7f, 0, 4.2f), new(2.4f, 0, 7.4f)];
@@ -39,17 +39,12 @@ public static class CombatDemoScene
         Readout(hero, group, level);
     }
 
-    /// <summary>The game's hero, with the full controller, health that punches enemies, and the web-shot template.</summary>
+    /// <summary>The game's hero as every scene places it, fighting by itself until a key is pressed.</summary>
     private static Health Hero()
     {
         var hero = HeroTemplate.Spawn(Vector3.Zero, Quaternion.Identity);
-        hero.GetComponent<Animator>()!.runtimeAnimatorController = HeroAnimatorController.Build();
-        hero.GetComponent<InputHandler>()!.webShotPrefab = WebShotTemplate.Build();
-        var health = hero.AddComponent<Health>();
-        health.startingHealth = HeroHitPoints;
-        health.targetLayer = 1 << Layers.Enemy;
         hero.AddComponent<ScriptedBrawl>();
-        return health;
+        return hero.GetComponent<Health>()!;
     }
 
     private static EnemyPoint Gang()

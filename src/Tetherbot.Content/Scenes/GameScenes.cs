@@ -23,6 +23,7 @@ public static class GameScenes
         ("PhysicsDemo", PhysicsDemoScene.Build),
         ("CombatDemo", CombatDemoScene.Build),
         ("AdTest", AdTestScene.Build),
+        ("StreetDemo", StreetDemoScene.Build),
         ("SwingTour", SwingTourScene.Build),
     ];
 

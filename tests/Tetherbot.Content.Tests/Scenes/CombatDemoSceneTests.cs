@@ -1,7 +1,9 @@
+using System.Numerics;
 using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Movement;
+using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.Testing;
@@ -30,10 +32,19 @@ public class CombatDemoSceneTests
                 return grunts.All(g => g.isDead);
             }, 1500), "the two who close in are not punched down");
             var shotBeforeLeader = shotsSeen;
-            Assert.True(f.RunUntil(() => leader.isDead, 600), "the leader is not shot down");
+            var hand = hero.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.RightHand)!;
+            float? shotFromHand = null;
+            Assert.True(f.RunUntil(() =>
+            {
+                if (shotFromHand == null && Component.FindAnyOfType<WebShot>() is { } shot)
+                    shotFromHand = Vector3.Distance(shot.transform.position, hand.position);
+                return leader.isDead;
+            }, 600), "the leader is not shot down");
             f.StepSeconds(0.6f);
 
             Assert.False(shotBeforeLeader);
+            Assert.NotNull(shotFromHand);
+            Assert.True(shotFromHand < 0.01f, $"the web left {shotFromHand} m from the right hand");
             Assert.True(hits.Count >= 6, $"{hits.Count} blows landed; the two need three each");
             Assert.All(enemies, e => Assert.False(e.gameObject.IsAlive));
             Assert.Equal(0, group.spawnCount);
