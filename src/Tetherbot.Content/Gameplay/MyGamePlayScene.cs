@@ -19,8 +19,6 @@ namespace Tetherbot.Content.Gameplay;
 /// </summary>
 public static class MyGamePlayScene
 {
-    public const int HeroHitPoints = 20;
-
     public static void Build(Scene scene)
     {
         ZebAdsManager.EnsureInstance();
@@ -30,7 +28,7 @@ public static class MyGamePlayScene
         GameSounds.Create();
         FightEffects.Create();
         FollowCameraRig.Create(GameplayMissions.SpawnPosition);
-        var hero = Hero();
+        var hero = HeroTemplate.Spawn(GameplayMissions.SpawnPosition, Quaternion.Identity);
         GuideArrow.Create(hero.transform);
 
         var panelsCanvas = Ui.Canvas("Panels", sortingOrder: 10).transform;
@@ -40,20 +38,9 @@ public static class MyGamePlayScene
         level.PlayerMain = hero;
         level.SFX_Elements = MissionSounds.Create();
         level.Levels = GameplayMissions.Build(panelsCanvas);
-        var hud = GameplayHud.Build(Ui.Canvas("HUD").transform, HeroHitPoints, level.Game_Elements);
+        var hud = GameplayHud.Build(Ui.Canvas("HUD").transform, HeroTemplate.HitPoints, level.Game_Elements);
         level.buttons = hud.PowerButtons;
         GameplayPanels.Build(panelsCanvas, level, hud.Pause.gameObject);
         controller.SetActive(true);
-    }
-
-    /// <summary>The game's hero with its full controller, the web-shot template and health that punches enemies.</summary>
-    private static SceneObject Hero()
-    {
-        var hero = HeroTemplate.Spawn(GameplayMissions.SpawnPosition, Quaternion.Identity);
-        hero.GetComponent<InputHandler>()!.webShotPrefab = WebShotTemplate.Build();
-        var health = hero.AddComponent<Health>();
-        health.startingHealth = HeroHitPoints;
-        health.targetLayer = 1 << Layers.Enemy;
-        return hero;
     }
 }
