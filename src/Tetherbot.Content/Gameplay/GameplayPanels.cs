@@ -13,7 +13,7 @@ namespace Tetherbot.Content.Gameplay;
 public static class GameplayPanels
 {
     public const string RescueText = "Thank you for saving me! \n I saw where they went...";
-    private static readonly Vector2 OutcomeSize = new(620, 470), NativeSize = new(520, 120); // reference px
+    private static readonly Vector2 OutcomeSize = new(620, 520), NativeSize = new(520, 190); // reference px: a native ad needs its height for its text
     private const float ButtonGap = 205f; // px between button centres
 
     /// <summary>Builds every panel on <paramref name="root"/> and hands the controller its references.</summary>
@@ -37,7 +37,7 @@ public static class GameplayPanels
 
     private static (SceneObject, Text) Instruction(Transform root, LevelManager level)
     {
-        var panel = FrontendKit.Dialog(root, "Instruction Panel", "MISSION", "", new Vector2(680, 440));
+        var panel = FrontendKit.Dialog(root, "Instruction Panel", "MISSION", "", new Vector2(680, 490));
         var text = panel.Find("Message")!.GetComponent<Text>()!;
         text.color = UiPalette.TextLight;
         text.fontSize = UiPalette.BodySize + 4;

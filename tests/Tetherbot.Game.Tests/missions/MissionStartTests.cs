@@ -134,4 +134,28 @@ public sealed class MissionStartTests : IDisposable
         // The first request shows; each later frame's request finds the interstitial already up.
         Assert.Equal(2, scene.Fixture.LogSnapshot().Count(l => l.Text.Contains("onInterstitialAdFailedToShow", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_controller_without_missions_only_keeps_its_flags_and_never_pauses_or_ends_anything()
+    {
+        scene = new GameplayScene();
+        var level = new SceneObject("Free Play Controller").AddComponent<LevelManager>();
+        var music = new SceneObject("Music");
+        level.SFX_Elements.Background_SFX = music;
+        scene.Step();
+
+        level.ShowInGameInstruction(Tetherbot.Game.Characters.EnemyPoint.ApproachMessage);
+        level.ShowDialogue(null);
+        level.HideDialogue();
+        GameManager.Instance.GameStatus = GameManager.Lost;
+        level.OnLevelCheck();
+        scene.StepSeconds(2.5f);
+
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+        Assert.True(music.activeSelf);
+        Assert.Equal(-1, level.Objectives);
+        Assert.Empty(scene.Events());
+        Assert.Empty(scene.Fixture.Errors);
+    }
 }
