@@ -13,6 +13,7 @@ public static class BenchRunner
         ["services"] = ServicesBench.Run,
         ["hero"] = HeroBench.Run,
         ["combat"] = CombatBench.Run,
+        ["missions"] = MissionBench.Run,
     };
 
     public static int Run(string[] args)

@@ -1,0 +1,30 @@
+using Tetherbot.Content.Scenes;
+using Tetherbot.Game.Missions;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Platform;
+
+namespace Tetherbot.Bench;
+
+/// <summary>
+/// Frames of the gameplay scene: the sweep mission running (hero, nine enemies, the city, HUD and guide arrow)
+/// and the race with its countdown ticking, after their instruction panels are closed.
+/// </summary>
+public static class MissionBench
+{
+    public static void Run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tetherbot-bench-" + Guid.NewGuid().ToString("N"));
+        Log.ToConsole = false;
+        foreach (var (mission, what) in new[] { (2, "MyGamePlay, sweep running"), (4, "MyGamePlay, race with countdown") })
+        {
+            using var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList() });
+            (GameManager.Instance.SessionStatus, GameManager.Instance.CurrentLevel) = (1, mission);
+            engine.LoadSceneNow("MyGamePlay");
+            engine.Step(Engine.FixedDelta);
+            LevelManager.Instance!.HideInstruction();
+            Measure.Report(what, Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 100, runs: 500));
+        }
+        Log.ToConsole = true;
+        Directory.Delete(dir, true);
+    }
+}
