@@ -9,6 +9,7 @@ public static class BenchRunner
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["ui"] = UiBench.Run,
+        ["hero"] = HeroBench.Run,
     };
 
     public static int Run(string[] args)

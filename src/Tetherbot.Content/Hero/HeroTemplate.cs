@@ -63,6 +63,7 @@ public static class HeroTemplate
         var driver = hero.GetComponent<InputHandler>()!;
         driver.swingBall = SwingRig.Ball(position + Vector3.Transform(BallParking, rotation));
         driver.jointPrefab = SwingRig.JointTemplate();
+        driver.webShotPrefab = SwingRig.WebShotTemplate(hero.GetComponent<StateManager>()!.webMaterial!);
         return hero;
     }
 }
