@@ -145,18 +145,24 @@ public sealed class LocomotionTests : IDisposable
         Assert.Equal(0f, scene.Anim.GetFloat(Statics.vertical), 1);
     }
 
-    [Fact]
-    public void A_sharp_reversal_while_running_brakes_for_that_step_and_turns_on_the_next()
+    /// <summary>With the angle check on: a running step forward, then one with the stick pulled back; answers the yaw between.</summary>
+    private float ReverseWhileRunning()
     {
         scene.Movement.doAngleCheck = true;
         Ready(0, 1);
         St.run = true;
         Step();
         float yaw = Yaw;
-
         Ready(0, -1);
         St.run = true;
         Step();
+        return yaw;
+    }
+
+    [Fact]
+    public void A_sharp_reversal_while_running_brakes_for_that_step_and_turns_on_the_next()
+    {
+        float yaw = ReverseWhileRunning();
         Assert.Equal(yaw, Yaw, 3);
         Assert.True(scene.Anim.GetBool(Statics.special));
         Assert.Equal(11, scene.Anim.GetInteger(Statics.specialType));
@@ -168,13 +174,7 @@ public sealed class LocomotionTests : IDisposable
     [Fact]
     public void The_brake_clears_special_after_four_tenths_of_a_second()
     {
-        scene.Movement.doAngleCheck = true;
-        Ready(0, 1);
-        St.run = true;
-        Step();
-        Ready(0, -1);
-        St.run = true;
-        Step();
+        ReverseWhileRunning();
         scene.Fixture.StepSeconds(0.36f);
         Assert.True(scene.Anim.GetBool(Statics.special));
         scene.Fixture.StepSeconds(0.06f);

@@ -23,6 +23,14 @@ public sealed class SwingTests
         return Time.time;
     }
 
+    /// <summary>Past the first second, holds the button on the ground until the swing starts.</summary>
+    private static void GroundStart(HeroScene scene)
+    {
+        scene.Step(55);
+        Hold(scene);
+        Assert.True(scene.Fixture.RunUntil(() => scene.States.swinging, 200));
+    }
+
     /// <summary>A hero falling through the air inside one big zone, or outside every zone.</summary>
     private static HeroScene Falling(bool inZone)
     {
@@ -56,9 +64,7 @@ public sealed class SwingTests
     public void The_ground_start_uses_the_jump_launch_without_its_take_off()
     {
         using var scene = MovementScene.Create();
-        scene.Step(55);
-        Hold(scene);
-        Assert.True(scene.Fixture.RunUntil(() => scene.States.swinging, 200));
+        GroundStart(scene);
         scene.Step();
         Assert.False(scene.States.jumping);
         Assert.Equal(20f, scene.States.rBody!.velocity.Z, 3);
@@ -173,9 +179,7 @@ public sealed class SwingTests
     public void A_release_during_the_wind_up_still_attaches_and_lets_go_on_the_next_frame()
     {
         using var scene = MovementScene.Create();
-        scene.Step(55);
-        Hold(scene);
-        Assert.True(scene.Fixture.RunUntil(() => scene.States.swinging, 200));
+        GroundStart(scene);
         Release(scene);
         scene.Step(2);
         Assert.True(scene.States.swinging);
