@@ -69,6 +69,19 @@ public sealed class LocomotionTests : IDisposable
         Assert.Equal(new Vector3(0, 0, speed * 0.02f * 3), Velocity);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 1f)]
+    [InlineData(90f, 0f, 1f, 1f, 0f)]
+    [InlineData(90f, 1f, 0f, 0f, -1f)]
+    [InlineData(-45f, 0f, -1f, 0.7071f, -0.7071f)]
+    public void The_stick_moves_the_hero_relative_to_the_camera_rig(float rigYaw, float h, float v, float x, float z)
+    {
+        scene.Rig.transform.rotation = Maths.Euler(20, rigYaw, 0); // the rig's pitch does not lift the hero
+        Ready(h, v);
+        Step();
+        AssertNear(new Vector3(x, 0, z) * 4 * 0.02f * 3, Velocity);
+    }
+
     [Fact]
     public void Without_input_the_velocity_blends_towards_rest_at_two_per_second_vertical_included()
     {
