@@ -6,10 +6,13 @@ public static class BenchRunner
     private static readonly Dictionary<string, Action> Benchmarks = new()
     {
         ["loop"] = LoopBench.Run,
+        ["animation"] = AnimationBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["ui"] = UiBench.Run,
+        ["services"] = ServicesBench.Run,
         ["hero"] = HeroBench.Run,
+        ["swing"] = SwingBench.Run,
     };
 
     public static int Run(string[] args)

@@ -1,32 +1,37 @@
-using Tetherbot.Content.Hero;
 using Tetherbot.Content.Scenes;
-using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
-using Tetherbot.Host.Input;
 using Tetherbot.Host.Platform;
-using Tetherbot.Host.Testing;
 
 namespace Tetherbot.Bench;
 
-/// <summary>Frames of the Playground with the real hero on the swing street: standing, walking, and swinging.</summary>
+/// <summary>
+/// A frame of the Playground with one physics step: the hero's input, ground rays, obstacle probe and air time,
+/// the camera rig's wall rays, the animator and the scene's static colliders; standing, then falling.
+/// </summary>
 public static class HeroBench
 {
     public static void Run()
     {
+        var dir = Path.Combine(Path.GetTempPath(), "tetherbot-bench-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
-        using var fixture = new SceneFixture(GameScenes.BuildList(), "Playground");
-        var input = new InputDriver(fixture.Engine);
-        var hero = Component.FindAnyOfType<StateManager>()!;
-        hero.transform.SetPositionAndRotation(SwingStreet.Start, System.Numerics.Quaternion.Identity);
-        fixture.StepFrames(10);
-
-        Measure.Report("Playground, hero standing", Measure.Run(() => fixture.Step(), warmup: 100, runs: 500));
-        input.Hold(KeyCode.W);
-        Measure.Report("Playground, hero walking", Measure.Run(() => fixture.Step(), warmup: 50, runs: 500));
-        input.Release(KeyCode.W).Hold(KeyCode.LeftShift);
-        fixture.RunUntil(() => hero.webLine != null, 200);
-        // The first second on the line: one short ray, a line update and the ball on its rope each frame.
-        Measure.Report("Playground, hero on the web line", Measure.Run(() => fixture.Step(), warmup: 0, runs: 50));
+        using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList() }))
+        {
+            engine.LoadSceneNow("Playground");
+            var hero = SceneObject.Find("Hero")!.transform;
+            var standing = Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 100, runs: 2000);
+            Measure.Report("Playground, hero standing", standing);
+            // Falls from the tower's roof edge last about 2.5 s, so each run starts a new fall.
+            var edge = new System.Numerics.Vector3(PlaygroundScene.TowerCentre.X - PlaygroundScene.TowerWidth / 2 - 0.4f,
+                PlaygroundScene.TowerHeight, PlaygroundScene.TowerCentre.Z);
+            int frame = 0;
+            var falling = Measure.Run(() =>
+            {
+                if (frame++ % 100 == 0) hero.position = edge;
+                engine.Step(Engine.FixedDelta);
+            }, warmup: 100, runs: 2000);
+            Measure.Report("Playground, hero falling", falling);
+        }
         Log.ToConsole = true;
+        Directory.Delete(dir, true);
     }
 }

@@ -22,15 +22,19 @@ public static class PhysicsBench
 
     public static void Run()
     {
-        // Twice each, alternating, so neither side gains from running second on a warm, busy machine.
-        for (int round = 1; round <= 2; round++)
+        // Alternating rounds, so neither side gains from running second on a warm, shared machine; the best round
+        // of each is the least disturbed by other work.
+        double bestBare = double.MaxValue, bestHost = double.MaxValue;
+        for (int round = 1; round <= 3; round++)
         {
             var bare = MeasureBare();
             var host = MeasureHost();
             Measure.Report($"round {round}, bare Jitter2 world", bare, "step");
             Measure.Report($"round {round}, host (one engine frame with one physics step)", host, "step");
-            Console.WriteLine($"round {round}, host / bare: {host.MsPerRun / bare.MsPerRun:0.00}x");
+            bestBare = Math.Min(bestBare, bare.MsPerRun);
+            bestHost = Math.Min(bestHost, host.MsPerRun);
         }
+        Console.WriteLine($"best rounds: bare {bestBare:0.000} ms, host {bestHost:0.000} ms per step, host / bare {bestHost / bestBare:0.00}x");
     }
 
     private static int Awake(Engine engine) => engine.FindAll<Rigidbody>().Count(rb => !rb.IsSleeping());
@@ -107,9 +111,9 @@ public static class PhysicsBench
         {
             int step = Time.frameCount;
             for (int k = 0; k < Rays; k++)
-                if (Tetherbot.Host.Physics.Physics.Raycast(RayOrigin(k, step), new Vector3(0.3f, -1, 0.2f), out _, 8)) hits++;
+                if (Physics.Raycast(RayOrigin(k, step), new Vector3(0.3f, -1, 0.2f), out _, 8)) hits++;
             for (int k = 0; k < Overlaps; k++)
-                hits += Tetherbot.Host.Physics.Physics.OverlapSphereNonAlloc(CapsuleStart(k * 29) + new Vector3(0, 0, 1), 0.7f, found);
+                hits += Physics.OverlapSphereNonAlloc(CapsuleStart(k * 29) + new Vector3(0, 0, 1), 0.7f, found);
         }
     }
 

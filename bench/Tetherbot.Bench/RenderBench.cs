@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Content.Scenes;
 using Tetherbot.Desktop.Bench;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
@@ -7,8 +8,9 @@ using Tetherbot.Host.Rendering;
 namespace Tetherbot.Bench;
 
 /// <summary>
-/// 2,000 boxes of 20 meshes and 10 materials with 200 particles: the cost of gathering the draw list
-/// headless, and with a display, whole frames in a window beside a bare instanced raylib loop.
+/// 2,000 boxes of 20 meshes and 10 materials with 200 particles and the render demo's UI: the cost of
+/// gathering the draw list headless, and with a display, whole frames in a window beside a bare instanced
+/// raylib loop of the same boxes.
 /// </summary>
 public static class RenderBench
 {
@@ -25,6 +27,12 @@ public static class RenderBench
                 var list = new DrawList();
                 var r = Measure.Run(() => list.Collect(engine, 16f / 9f), warmup: 100, runs: 1000);
                 Measure.Report($"draw list of 2,000 boxes and 200 particles ({list.opaque.Count} batches, {list.transparent.Count} transparent, {list.culledCount} culled)", r);
+                var frame = Measure.Run(() =>
+                {
+                    engine.Step(1f / 60f);
+                    list.Collect(engine, 16f / 9f);
+                }, warmup: 100, runs: 1000);
+                Measure.Report("host frame of that scene and its UI, then its draw list", frame);
             }
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             {
@@ -34,9 +42,12 @@ public static class RenderBench
             using (var engine = new Engine(new EngineOptions { DataDirectory = dir }))
             {
                 Build();
-                var d = DrawCostProbe.Run(engine, frames: 300);
-                Console.WriteLine($"desktop frame at 1280×720: {d.SceneMsPerFrame:0.00} ms, {d.DrawCalls} 3D draw calls; " +
-                                  $"bare instanced loop: {d.BareMsPerFrame:0.00} ms, {d.BareDrawCalls} calls; ratio {d.SceneMsPerFrame / d.BareMsPerFrame:0.00}×");
+                var d = DrawCostProbe.Run(engine, frames: 440);
+                Console.WriteLine($"desktop frame at 1280×720, 3D and UI, with shadows: {d.SceneMs:0.00} ms ({1000 / d.SceneMs:0} fps), {d.DrawCalls} 3D draw calls");
+                Console.WriteLine($"3D and UI without shadows: {d.UnshadowedMs:0.00} ms ({1000 / d.UnshadowedMs:0} fps), {d.UnshadowedDrawCalls} 3D draw calls");
+                Console.WriteLine($"3D alone without shadows: {d.SceneWithoutUiMs:0.00} ms");
+                Console.WriteLine($"bare instanced raylib loop, same boxes and lit program: {d.BareMs:0.00} ms, {d.BareDrawCalls} calls; " +
+                                  $"3D alone {d.SceneWithoutUiMs / d.BareMs:0.00}× the bare loop");
             }
         }
         finally
@@ -48,6 +59,7 @@ public static class RenderBench
 
     private static void Build()
     {
+        RenderDemoScene.Overlay(new Material("Robot", Vector4.One), new SceneObject("Sky").AddComponent<Sky>());
         var cam = new SceneObject("Camera") { tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>().fieldOfView = 60f;
         cam.transform.position = new Vector3(0, 25, -45);

@@ -25,9 +25,14 @@ public sealed class DesktopInput : IInputBackend
         (PadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
     ];
 
+    private readonly HashSet<KeyboardKey> tapped = new();
+
     public void Poll(InputDevices devices)
     {
-        foreach (var (key, raylib) in Keys) devices[key] = Raylib.IsKeyDown(raylib);
+        // A key pressed and let go between two frames is still one frame held, not lost.
+        tapped.Clear();
+        for (int k; (k = Raylib.GetKeyPressed()) != 0;) tapped.Add((KeyboardKey)k);
+        foreach (var (key, raylib) in Keys) devices[key] = Raylib.IsKeyDown(raylib) || tapped.Contains(raylib);
 
         float height = Raylib.GetScreenHeight();
         devices.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 using HostImage = Tetherbot.Host.UI.Image;
+using HostTexture = Tetherbot.Host.Rendering.Texture2D;
 using Color = Raylib_cs.Color;
 
 namespace Tetherbot.Desktop;
@@ -20,7 +21,7 @@ public sealed class UiDrawer : IDisposable
 
     private readonly UiFonts fonts = new();
     private readonly List<UiDrawItem> items = new();
-    private readonly Dictionary<Sprite, Texture2D> textures = new();
+    private readonly Dictionary<HostTexture, (Texture2D Gpu, int Version)> textures = new();
     private readonly TextLayout layout;
     private float screenHeight;
 
@@ -64,28 +65,31 @@ public sealed class UiDrawer : IDisposable
 
     private void DrawSprite(Sprite sprite, UiRect full, UiRect part, Color colour)
     {
-        var texture = TextureOf(sprite);
+        var picture = sprite.texture;
+        var texture = Upload(picture);
         // The filled part shows the matching part of the picture; the picture's rows run from the top.
         float u0 = (part.x - full.x) / full.width, u1 = (part.xMax - full.x) / full.width;
         float v0 = (full.yMax - part.yMax) / full.height, v1 = (full.yMax - part.y) / full.height;
-        var source = new Rectangle(u0 * sprite.width, v0 * sprite.height, (u1 - u0) * sprite.width, (v1 - v0) * sprite.height);
+        var source = new Rectangle(u0 * picture.width, v0 * picture.height, (u1 - u0) * picture.width, (v1 - v0) * picture.height);
         Raylib.DrawTexturePro(texture, source, Flip(part), Vector2.Zero, 0, colour);
     }
 
-    private Texture2D TextureOf(Sprite sprite)
+    /// <summary>Uploads a picture the first time it is drawn and again after it changes.</summary>
+    private Texture2D Upload(HostTexture picture)
     {
-        if (textures.TryGetValue(sprite, out var known)) return known;
+        if (textures.TryGetValue(picture, out var known) && known.Version == picture.version) return known.Gpu;
+        if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
         Texture2D texture;
         unsafe
         {
-            fixed (byte* pixels = sprite.pixels)
+            fixed (byte* pixels = picture.pixels)
             {
-                var image = new Raylib_cs.Image { Data = pixels, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Raylib_cs.Image { Data = pixels, Width = picture.width, Height = picture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 texture = Raylib.LoadTextureFromImage(image);
             }
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        textures[sprite] = texture;
+        Raylib.SetTextureFilter(texture, picture.bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        textures[picture] = (texture, picture.version);
         return texture;
     }
 
@@ -118,7 +122,7 @@ public sealed class UiDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Gpu);
         fonts.Dispose();
     }
 }

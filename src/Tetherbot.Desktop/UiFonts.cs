@@ -14,10 +14,7 @@ public sealed class UiFonts : IDisposable
     private const int BaseSize = 96;
 
     private static readonly string[] KnownFolders = ["/usr/share/fonts", "/usr/local/share/fonts", "/usr/X11R6/lib/X11/fonts", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts")];
-    private static readonly int[] Codepoints = BuildCodepoints();
-
-    private readonly HashSet<int> known = new(Codepoints);
-    private readonly HashSet<int> reported = new();
+    private readonly GlyphCoverage coverage = new();
     private readonly bool loaded;
 
     public Font Regular { get; }
@@ -45,20 +42,11 @@ public sealed class UiFonts : IDisposable
     /// <summary>Letter spacing in pixels for a size.</summary>
     public float Spacing(float size) => loaded ? 0f : size / 10f;
 
-    /// <summary>Logs, once per letter, text the font cannot show.</summary>
-    public void CheckGlyphs(string text)
-    {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            int cp = rune.Value;
-            if (cp < 32 || known.Contains(cp) || !reported.Add(cp)) continue;
-            Log.Warning($"The UI font has no letter U+{cp:X4} ('{rune}'); it shows a stand-in (in \"{text}\").");
-        }
-    }
+    public void CheckGlyphs(string text) => coverage.Check(text);
 
     private static Font? Load(string path)
     {
-        var font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
+        var font = Raylib.LoadFontEx(path, BaseSize, GlyphCoverage.Codepoints, GlyphCoverage.Codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return null;
         var texture = font.Texture;
         Raylib.GenTextureMipmaps(ref texture);
@@ -93,15 +81,6 @@ public sealed class UiFonts : IDisposable
             if (hit != null) return hit;
         }
         return null;
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x25B6]);
-        return list.ToArray();
     }
 
     public void Dispose()

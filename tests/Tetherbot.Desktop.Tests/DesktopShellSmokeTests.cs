@@ -28,6 +28,51 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_playground_shows_the_robot_in_the_selected_skin_in_front_of_the_camera()
+    {
+        if (!HasDisplay())
+        {
+            output.WriteLine("Skipped: no DISPLAY or WAYLAND_DISPLAY; run the tests under xvfb-run to include the window test.");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("tetherbot-playground-").FullName;
+        var prefs = new Tetherbot.Host.Storage.PreferenceStore(Path.Combine(dir, "prefs.json"));
+        prefs.SetInt("Robot_Selected_", 1); // the blue robot
+        prefs.Save();
+        var shot = Path.Combine(dir, "playground.png");
+
+        var (code, log) = RunShell(dir, "--scene", "Playground", "--frames", "90", "--screenshot", shot, "--data-dir", dir);
+
+        Assert.True(code == 0, $"the shell exited with {code}:\n{log}");
+        // The hero stands in the middle of the picture, its body between the knees and the chest, over grey paving.
+        var (blue, green) = BodyColours(shot, x0: 600, x1: 680, y0: 380, y1: 520);
+        Assert.True(blue > 40, $"only {blue} blue pixels where the robot should stand");
+        Assert.True(green < blue / 10, $"{green} green pixels beside {blue} blue: the default skin is showing");
+    }
+
+    /// Counts clearly blue and clearly green pixels in a window of the picture (pixels from the top left).
+    static (int Blue, int Green) BodyColours(string png, int x0, int x1, int y0, int y1)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            int blue = 0, green = 0;
+            for (var y = y0; y < y1; y += 2)
+                for (var x = x0; x < x1; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.B > c.R + 50 && c.B > c.G + 20) blue++;
+                    if (c.G > c.R + 40 && c.G > c.B + 30) green++;
+                }
+            return (blue, green);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
     public void Without_a_display_the_shell_explains_and_exits_before_opening_a_window()
     {
         var dir = Directory.CreateTempSubdirectory("tetherbot-nodisplay-").FullName;

@@ -5,8 +5,8 @@ namespace Tetherbot.Content.Characters;
 
 public static partial class ClipLibrary
 {
-    /// <summary>Seconds per stride (two steps); the walk covers 1.4 m and the run about 4.5 m in one.</summary>
-    public const float WalkCycle = 1.0f, RunCycle = 0.66f;
+    /// <summary>Seconds per stride (two steps).</summary>
+    public const float WalkCycle = 1.0f, JogCycle = 0.66f, RunCycle = 0.62f;
 
     public static readonly AnimationClip Idle = new ClipBuilder("idle", 2.4f, loop: true)
         .Key(0, Relaxed().Planted())
@@ -14,6 +14,7 @@ public static partial class ClipLibrary
         .Build();
 
     public static readonly AnimationClip Walk = WalkClip("walk", null);
+    public static readonly AnimationClip Jog = Gait.Clip("jog", JogShape, null);
     public static readonly AnimationClip Run = RunClip("run", null);
 
     /// <summary>Braking from a run: the lead leg digs in, the body leans back, then settles to a stand.</summary>
@@ -26,10 +27,12 @@ public static partial class ClipLibrary
 
     private static RobotPose Relaxed() => P().ArmsOut(7, 7).Arms(0, 12, 0, 12).Legs(3, 5, -2, 5).Straddle(3);
 
-    /// <summary>1.4 m/s, a foot on the ground 60 % of the time.</summary>
-    public static GaitShape WalkShape => new(WalkCycle, 1.4f, 0.6f, 0.04f, 0.09f, 0.035f, 20f, 15f, 4f);
-    /// <summary>4.5 m/s with flight between steps.</summary>
-    public static GaitShape RunShape => new(RunCycle, 4.5f, 0.34f, 0.08f, 0.3f, 0.05f, 40f, 85f, 12f);
+    /// <summary>1.4 m/s, a foot on the ground 58 % of the time.</summary>
+    public static GaitShape WalkShape => new(WalkCycle, 1.4f, 0.58f, -0.04f, 0.09f, 0.035f, 20f, 15f, 4f, 0.03f);
+    /// <summary>4 m/s, the hero's walking pace, with a short flight between steps.</summary>
+    public static GaitShape JogShape => new(JogCycle, 4f, 0.28f, -0.05f, 0.2f, 0.1f, 32f, 70f, 8f, 0.04f);
+    /// <summary>6 m/s, the hero's run: long flights, knees high.</summary>
+    public static GaitShape RunShape => new(RunCycle, 6f, 0.2f, -0.06f, 0.28f, 0.16f, 42f, 88f, 14f, 0.05f);
 
     private static AnimationClip WalkClip(string name, Func<RobotPose, RobotPose>? style, Vector3 rootVelocity = default) =>
         Gait.Clip(name, WalkShape, style, rootVelocity);

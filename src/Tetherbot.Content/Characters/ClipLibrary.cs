@@ -16,7 +16,7 @@ public static partial class ClipLibrary
     /// <summary>The hero's and the enemies' clips, in the order the demo plays them.</summary>
     public static IReadOnlyList<AnimationClip> All => new[]
     {
-        Idle, Walk, Run, RunToStop, RunJump, Falling, LandRun, LandStand, LandBrace, LandHeavy,
+        Idle, Walk, Jog, Run, RunToStop, RunJump, Falling, LandRun, LandStand, LandBrace, LandHeavy,
         SwingReach, SwingCoast, SwingForward, SwingTop, Punch1, Punch2, Punch3, WebShot, HitReaction, Death, CommanderDeath,
         EnemyIdle, EnemyWalk, EnemyRun, EnemyPunch, EnemyHit, EnemyDeath, EnemyCommanderDeath, PedestrianWalk, PedestrianDeath,
     };

@@ -14,8 +14,9 @@ namespace Tetherbot.Content.Characters;
 /// <param name="armSwing">Degrees the arms swing each way.</param>
 /// <param name="elbow">Degrees the elbows stay bent.</param>
 /// <param name="lean">Degrees the torso leans forward.</param>
+/// <param name="bob">Metres the hips rise between the contacts, above the lowest height the stride needs.</param>
 public readonly record struct GaitShape(float cycle, float speed, float stance, float reachAhead, float swingLift, float heelLift,
-    float armSwing, float elbow, float lean);
+    float armSwing, float elbow, float lean, float bob);
 
 /// <summary>
 /// Builds walk and run cycles from where the feet must be: the planted foot slides back under the body at the
@@ -33,20 +34,29 @@ public static class Gait
     public static AnimationClip Clip(string name, GaitShape shape, Func<RobotPose, RobotPose>? style, Vector3 rootVelocity = default)
     {
         var builder = new ClipBuilder(name, shape.cycle, loop: true).RootMotion(rootVelocity);
+        float lowest = Enumerable.Range(0, Keys).Min(i => HighestHip(shape, i / (float)Keys));
         for (int i = 0; i < Keys; i++)
         {
             float phase = i / (float)Keys;
-            var pose = Pose(shape, phase);
+            var pose = Pose(shape, phase, lowest);
             builder.Key(phase * shape.cycle, style == null ? pose : style(pose));
         }
         return builder.Build();
     }
 
-    private static RobotPose Pose(GaitShape g, float phase)
+    /// <summary>The highest the hip joint can be at this phase with both feet where they must be.</summary>
+    private static float HighestHip(GaitShape g, float phase) =>
+        MathF.Min(HipJointRest, MathF.Min(HipFor(Foot(g, phase)), HipFor(Foot(g, (phase + 0.5f) % 1f))));
+
+    /// <summary>
+    /// The hips ride at the lowest height the stride needs, rising by the bob between contacts (never higher
+    /// than the feet allow), so the body moves smoothly instead of following each leg's reach.
+    /// </summary>
+    private static RobotPose Pose(GaitShape g, float phase, float lowest)
     {
         var left = Foot(g, phase);
         var right = Foot(g, (phase + 0.5f) % 1f);
-        float hip = MathF.Min(HipJointRest, MathF.Min(HipFor(left), HipFor(right)));
+        float hip = MathF.Min(HighestHip(g, phase), lowest + g.bob * (1 - MathF.Cos(4 * MathF.PI * phase)) / 2);
         var (leftSwing, leftKnee) = Leg(left, hip);
         var (rightSwing, rightKnee) = Leg(right, hip);
         float stride = StanceTravel(g) / 2;
@@ -74,8 +84,13 @@ public static class Gait
             float heel = u < 0.7f ? 0 : g.heelLift * Smooth((u - 0.7f) / 0.3f);
             return new FootPoint(contact - u * travel, AnkleHeight + heel);
         }
+        // Forward along a cubic that leaves and meets the ground at the stance's own backward speed, so the
+        // foot neither jerks off the ground nor skids on touching it.
         float s = (phase - g.stance) / (1 - g.stance);
-        return new FootPoint(toeOff + (contact - toeOff) * Smooth(s), AnkleHeight + g.heelLift * (1 - s) * (1 - s) + g.swingLift * MathF.Sin(MathF.PI * s));
+        float sweep = -g.speed * g.cycle * (1 - g.stance);
+        float h00 = 2 * s * s * s - 3 * s * s + 1, h10 = s * s * s - 2 * s * s + s, h01 = -2 * s * s * s + 3 * s * s, h11 = s * s * s - s * s;
+        float forward = h00 * toeOff + h10 * sweep + h01 * contact + h11 * sweep;
+        return new FootPoint(forward, AnkleHeight + g.heelLift * (1 - s) * (1 - s) + g.swingLift * MathF.Sin(MathF.PI * s));
     }
 
     /// <summary>The highest the hip joint may be for this foot to be reached.</summary>

@@ -21,8 +21,8 @@ public static class HeroAnimatorController
     public static readonly (int JumpType, string State)[] Landings =
         [(0, "land run"), (1, "land stand"), (2, "land brace"), (3, "land heavy")];
 
-    /// <summary>Clip speeds that make the feet keep pace with the body: the walk clip strides 1.4 m/s, the run 4.5 m/s.</summary>
-    private const float WalkPlayback = 4f / 1.4f, RunPlayback = 6f / 4.5f;
+    /// <summary>Clip speeds that make the feet keep pace with the body: the hero walks at 4 m/s on the jog and runs at 6 m/s.</summary>
+    private static readonly float WalkPlayback = 4f / ClipLibrary.JogShape.speed, RunPlayback = 6f / ClipLibrary.RunShape.speed;
 
     /// <summary>Every parameter the character code drives, with its kind.</summary>
     public static readonly (string Name, AnimatorControllerParameterType Kind)[] Parameters =
@@ -63,7 +63,7 @@ public static class HeroAnimatorController
 
     private static void AddGround(AnimatorController c)
     {
-        var walk = State(c, Locomotion, Stick("walk", ClipLibrary.Walk), Kind.Locomotion);
+        var walk = State(c, Locomotion, Stick("walk", ClipLibrary.Jog), Kind.Locomotion);
         walk.speed = WalkPlayback;
         walk.AddTransition(Running).When(AnimatorConditionMode.Equals, "specialType", (int)Statics.AnimSpecials.run).Fade(0.2f);
         LeaveGround(walk);

@@ -4,7 +4,6 @@ using Tetherbot.Game.Hero;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
-using Tetherbot.Host.Rendering;
 
 namespace Tetherbot.Content.Hero;
 

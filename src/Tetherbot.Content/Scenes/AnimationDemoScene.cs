@@ -4,6 +4,7 @@ using Tetherbot.Content.Demo;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Navigation;
+using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.UI;
 
@@ -47,20 +48,26 @@ public static class AnimationDemoScene
         var cycler = robot.AddComponent<ClipCycler>();
         cycler.label = label;
         robot.transform.rotation = Maths.Euler(0, 235f, 0);
+        var line = new SceneObject("Web Line").AddComponent<LineRenderer>();
+        line.positionCount = 2;
+        line.startWidth = line.endWidth = 0.025f;
+        line.enabled = false;
+        robot.AddComponent<AirborneStage>().webLine = line;
     }
 
     private static void SlopeStand()
     {
         var slopeRotation = Maths.Euler(0, 0, SlopeDegrees);
-        var centre = new Vector3(-2.2f, 0, 0.8f);
+        var centre = new Vector3(-2f, 0, 0.4f);
         Shape("Slope", Mesh.Box, centre, slopeRotation, new Vector3(2.2f, 0.1f, 2.2f), new Vector4(0.55f, 0.5f, 0.42f, 1));
         var normal = Vector3.Transform(Vector3.UnitY, slopeRotation);
         var top = centre + normal * 0.05f;
         var robot = RobotModel.Create("Slope Robot", SlopeRobotPaint);
         robot.GetComponent<Animator>()!.runtimeAnimatorController = RobotControllers.Showcase(new[] { ClipLibrary.Idle });
-        // Stand with the hips over the surface point below them, lowered so both feet can reach.
-        robot.transform.position = top - new Vector3(0, 0.12f, 0);
-        robot.transform.rotation = Maths.Euler(0, 180f + 20f, 0);
+        // Facing the camera across the slope, so one foot stands higher than the other; the body sits a little
+        // lower than on flat ground so the downhill foot can reach.
+        robot.transform.position = top - new Vector3(0, 0.05f, 0);
+        robot.transform.rotation = Maths.Euler(0, 170f, 0);
         var feet = robot.AddComponent<SlopeFootPlacer>();
         feet.planePoint = top;
         feet.planeNormal = normal;
@@ -69,10 +76,11 @@ public static class AnimationDemoScene
 
     private static void WallWalker()
     {
-        var wall = Shape("Wall", Mesh.Box, new Vector3(3.6f, 0.75f, 2.5f), Quaternion.Identity, new Vector3(0.3f, 1.5f, 3f), new Vector4(0.7f, 0.7f, 0.72f, 1));
-        wall.AddComponent<NavigationObstacle>();
+        // Low enough to see the agent over it, high enough to block its way.
+        var wall = Shape("Wall", Mesh.Box, new Vector3(3.3f, 0.45f, 2.6f), Quaternion.Identity, new Vector3(0.3f, 0.9f, 2.4f), new Vector4(0.7f, 0.7f, 0.72f, 1));
+        wall.AddComponent<BoxCollider>();
         var robot = RobotModel.Create("Agent Robot", AgentPaint);
-        robot.transform.position = new Vector3(2.4f, 0, 2.5f);
+        robot.transform.position = new Vector3(2.3f, 0, 2.6f);
         robot.GetComponent<Animator>()!.runtimeAnimatorController = RobotControllers.Locomotion();
         var agent = robot.AddComponent<NavigationAgent>();
         agent.speed = 1.4f;
@@ -80,7 +88,7 @@ public static class AnimationDemoScene
         agent.angularSpeed = 240f;
         var patrol = robot.AddComponent<AgentPatrol>();
         patrol.pointA = robot.transform.position;
-        patrol.pointB = new Vector3(5f, 0, 2.5f);
+        patrol.pointB = new Vector3(4.4f, 0, 2.6f);
         Label("Agent Label", "navigation agent around a wall", new Vector2(860, 640), 20);
     }
 

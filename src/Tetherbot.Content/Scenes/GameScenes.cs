@@ -1,3 +1,4 @@
+using Tetherbot.Content.Frontend;
 using Tetherbot.Host.Core;
 
 namespace Tetherbot.Content.Scenes;
@@ -8,12 +9,17 @@ public static class GameScenes
     // One scene a line, each ending in a comma, so branches that add scenes merge line by line.
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
     [
+        ("Start", StartScene.Build),
+        ("MainMenu", MainMenuScene.Build),
+        ("RobotSelectionScene", RobotSelectionScene.Build),
+        ("LevelSelect", LevelSelectScene.Build),
+        ("Playground", PlaygroundScene.Build),
         ("Demo", DemoScene.Build),
         ("RenderDemo", RenderDemoScene.Build),
         ("AnimationDemo", AnimationDemoScene.Build),
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
-        ("Playground", PlaygroundScene.Build),
+        ("AdTest", AdTestScene.Build),
         ("SwingTour", SwingTourScene.Build),
     ];
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tetherbot.Content.CameraRig;
+using Tetherbot.Content.Demo;
 using Tetherbot.Content.Hero;
 using Tetherbot.Content.Sound;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.UI;
@@ -48,6 +50,18 @@ public static class PlaygroundScene
         FollowCameraRig.Create(HeroStart);
         var hero = HeroTemplate.Spawn(HeroStart, Quaternion.Identity);
         Controls(hero.GetComponent<StateManager>()!);
+        Teleports(hero.transform);
+    }
+
+    /// <summary>F5 back to the start, F6 onto the deck facing its side edge, F7 onto the tower's roof, F8 just past the deck's edge.</summary>
+    private static void Teleports(Transform hero)
+    {
+        var teleports = new SceneObject("Hero Teleports").AddComponent<HeroTeleports>();
+        teleports.hero = hero;
+        teleports.spots.Add((KeyCode.F5, HeroStart, 0));
+        teleports.spots.Add((KeyCode.F6, new Vector3(DeckSize.X / 2 - 1.5f, DeckHeight, DeckCentre.Z), 90));
+        teleports.spots.Add((KeyCode.F7, new Vector3(TowerCentre.X - TowerWidth / 2 + 1f, TowerHeight, TowerCentre.Z), -90));
+        teleports.spots.Add((KeyCode.F8, new Vector3(DeckSize.X / 2 + 0.4f, DeckHeight, DeckCentre.Z), 90));
     }
 
     private static void Lighting()
@@ -176,11 +190,7 @@ public static class PlaygroundScene
     {
         var canvas = Ui.Canvas("Controls");
         var root = canvas.transform;
-        Ui.Stick(root).rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
-        Button(root, "Jump", Statics.Jump, "JUMP", UiPalette.Accent, new Vector2(-60, 60), 130);
-        Button(root, "Run", Statics.swingInput, "RUN", new Vector4(0.2f, 0.55f, 0.85f, 0.9f), new Vector2(-210, 50), 100);
-        Button(root, "Punch", Statics.attackInput, "HIT", new Vector4(0.85f, 0.3f, 0.25f, 0.9f), new Vector2(-60, 210), 100);
-        Button(root, "Web", Statics.webShotInput, "WEB", new Vector4(0.55f, 0.55f, 0.6f, 0.9f), new Vector2(-190, 170), 90);
+        Ui.GameplayControls(root);
 
         var label = Ui.Label(root, "Hero Readout", "", 20, TextAnchor.UpperLeft);
         label.shadow = true;
@@ -192,8 +202,4 @@ public static class PlaygroundScene
         readout.label = label;
         readout.toggle = toggle;
     }
-
-    private static void Button(Transform root, string name, string buttonName, string mark, Vector4 colour, Vector2 offset, float diameter) =>
-        Ui.RoundButton(root, name, buttonName, mark, colour, diameter, markSize: diameter * 0.24f)
-            .rectTransform.Place(Anchor.BottomRight, offset, new Vector2(diameter));
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tetherbot.Content.Demo;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Rendering;
+using Tetherbot.Host.UI;
 
 namespace Tetherbot.Content.Scenes;
 
@@ -15,12 +16,13 @@ public static class RenderDemoScene
 
     public static void Build(Scene scene)
     {
-        Lighting();
+        var sky = Lighting();
         Ground();
         Buildings();
         StreetFurniture();
-        Figures();
+        var robotBody = Figures();
         Effects();
+        Overlay(robotBody, sky);
 
         var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().fieldOfView = 55f;
@@ -31,7 +33,7 @@ public static class RenderDemoScene
         orbit.angle = -28f;
     }
 
-    private static void Lighting()
+    private static Sky Lighting()
     {
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
@@ -46,6 +48,7 @@ public static class RenderDemoScene
         sky.ground = new Vector3(0.45f, 0.42f, 0.38f);
         sky.fogStart = 20f;
         sky.fogEnd = 140f;
+        return sky;
     }
 
     private static void Ground()
@@ -131,7 +134,8 @@ public static class RenderDemoScene
         Block("Bench Legs", Mesh.Box, metal, new Vector3(-2.5f, 0.35f, 6.5f), new Vector3(1.6f, 0.4f, 0.4f));
     }
 
-    private static void Figures()
+    /// <summary>The figures; answers the hero robot's shared body material.</summary>
+    private static Material Figures()
     {
         var plates = TextureGenerator.RobotPanels("Robot Panels", new(0.86f, 0.88f, 0.92f, 1), new(0.95f, 0.35f, 0.15f, 1));
         var body = new Material("Robot Main", White, plates);
@@ -151,6 +155,7 @@ public static class RenderDemoScene
 
         WebLine(RobotFigure.RightHand(hero), new Vector3(-5f, 24f, 27f));
         SpiderWeb(new Vector3(4.4f, 3f, 5.5f), 1.4f);
+        return body;
     }
 
     /// <summary>The swing line: a gentle sag from the hand up to an anchor on a building.</summary>
@@ -213,6 +218,45 @@ public static class RenderDemoScene
         flight.radius = 4.5f;
         flight.degreesPerSecond = 70f;
         ParticlePresets.SpeedTrail(drone.AddComponent<ParticleSystem>());
+    }
+
+    /// <summary>The gameplay controls and a small panel whose button and slider change the scene live (the render bench draws it too).</summary>
+    public static void Overlay(Material robotBody, Sky sky)
+    {
+        var root = Ui.Canvas("Canvas").transform;
+        var controls = new SceneObject("Render Demo Panel").AddComponent<RenderDemoPanel>();
+        controls.robotBody = robotBody;
+        controls.sky = sky;
+
+        var panel = Ui.Panel(root, "Panel", UiPalette.Panel);
+        panel.rectTransform.Place(Anchor.TopLeft, new Vector2(24, -24), new Vector2(320, 250));
+        var title = Ui.Label(panel.transform, "Title", "RENDER DEMO", UiPalette.ButtonSize, TextAnchor.MiddleCenter);
+        title.bold = true;
+        title.rectTransform.Place(Anchor.Top, new Vector2(0, -14), new Vector2(300, 40));
+        var hologram = Ui.Button(panel.transform, "Hologram", "HOLOGRAM", UiPalette.Secondary, controls.ToggleHologram);
+        hologram.rectTransform.Place(Anchor.Top, new Vector2(0, -62), new Vector2(280, 56));
+        var fog = Ui.Bar(panel.transform, "Fog", 40f, 300f, sky.fogEnd, UiPalette.Accent);
+        fog.interactable = true;
+        fog.onValueChanged.AddListener(controls.FogChanged);
+        fog.rectTransform.Place(Anchor.Top, new Vector2(0, -132), new Vector2(280, 28));
+        var fogLabel = Ui.Label(fog.transform, "Label", "FOG", 18, TextAnchor.MiddleCenter);
+        fogLabel.bold = true;
+        fogLabel.raycastTarget = false;
+        fogLabel.rectTransform.Fill();
+        var status = Ui.Label(panel.transform, "Status", "", 20, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        status.rectTransform.Place(Anchor.Bottom, new Vector2(0, 12), new Vector2(300, 60));
+        controls.status = status;
+
+        Ui.Stick(root).rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
+        var jump = Ui.RoundButton(root, "Jump", "Jump", "JUMP", UiPalette.Accent, 130, markSize: 30);
+        jump.rectTransform.Place(Anchor.BottomRight, new Vector2(-60, 60), new Vector2(130));
+        foreach (var (name, button, mark, colour, offset) in new[]
+        {
+            ("Punch", "Fire1", "HIT", UiPalette.Danger, new Vector2(-210, 50)),
+            ("Web", "Submit", "WEB", UiPalette.Secondary, new Vector2(-70, 210)),
+            ("Run", "Fire3", "RUN", UiPalette.Success, new Vector2(-200, 180)),
+        })
+            Ui.RoundButton(root, name, button, mark, colour, 96, markSize: 24).rectTransform.Place(Anchor.BottomRight, offset, new Vector2(96));
     }
 
     private static SceneObject Block(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

@@ -77,21 +77,16 @@ public static class UiDemoScene
 
     private static void GameplayControls(Transform root, UiDemoController demo)
     {
-        var stick = Ui.Stick(root);
-        stick.rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
-
-        var jump = Ui.RoundButton(root, "Jump", "Jump", "JUMP", UiPalette.Accent, 130, markSize: 30);
-        jump.rectTransform.Place(Anchor.BottomRight, new Vector2(-60, 60), new Vector2(130));
-        Round(root, "Punch", "Fire1", "HIT", UiPalette.Danger, new Vector2(-210, 50));
-        Round(root, "Web", "Submit", "WEB", UiPalette.Secondary, new Vector2(-70, 210));
-        Round(root, "Run", "Fire3", "RUN", UiPalette.Success, new Vector2(-200, 180));
-
-        var invisible = Power(root, "Invisibility", "Q\nhide", new Vector2(-40, 220), KeyCode.Q);
+        Ui.GameplayControls(root);
+        var invisible = Ui.RoundPushButton(root, "Invisibility", "Q\nhide", UiPalette.PanelLight, shortcut: KeyCode.Q);
+        invisible.rectTransform.Place(Anchor.Right, new Vector2(-40, 220), new Vector2(84));
         invisible.onClick.AddListener(demo.ToggleInvisibility);
-        var speedy = Power(root, "Speedy Run", "R\ndash", new Vector2(-40, 125), KeyCode.R);
+        var speedy = Ui.RoundPushButton(root, "Speedy Run", "R\ndash", UiPalette.PanelLight, shortcut: KeyCode.R);
+        speedy.rectTransform.Place(Anchor.Right, new Vector2(-40, 125), new Vector2(84));
         speedy.onPress.AddListener(demo.SpeedyRun, true);
         speedy.onRelease.AddListener(demo.SpeedyRun, false);
-        var ad = Power(root, "Ad", "T\nbonus", new Vector2(-40, 30), KeyCode.T);
+        var ad = Ui.RoundPushButton(root, "Ad", "T\nbonus", UiPalette.PanelLight, shortcut: KeyCode.T);
+        ad.rectTransform.Place(Anchor.Right, new Vector2(-40, 30), new Vector2(84));
         ad.onClick.AddListener(demo.ShowAd);
 
         var bar = Ui.Panel(root, "Power Bar", UiPalette.Track, 14);
@@ -105,25 +100,6 @@ public static class UiDemoScene
         label.bold = true;
         label.rectTransform.Fill();
         demo.powerFill = fill;
-    }
-
-    private static void Round(Transform root, string name, string button, string mark, Vector4 colour, Vector2 offset)
-    {
-        var b = Ui.RoundButton(root, name, button, mark, colour, 96, markSize: 24);
-        b.rectTransform.Place(Anchor.BottomRight, offset, new Vector2(96));
-    }
-
-    /// <summary>A small round power button on the right edge, pressed by its key on the desktop.</summary>
-    private static Button Power(Transform root, string name, string mark, Vector2 offset, KeyCode shortcut)
-    {
-        var b = Ui.Button(root, name, mark, UiPalette.PanelLight);
-        b.GetComponent<Image>()!.cornerRadius = 42;
-        b.rectTransform.Place(Anchor.Right, offset, new Vector2(84, 84));
-        b.shortcutKey = shortcut;
-        var text = b.GetComponentInChildren<Text>(includeInactive: true)!;
-        text.color = UiPalette.Accent;
-        text.fontSize = 20;
-        return b;
     }
 
     private static void Readout(Transform root, UiDemoController demo)

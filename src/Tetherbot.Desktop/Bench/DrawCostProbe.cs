@@ -3,16 +3,23 @@ using System.Numerics;
 using Raylib_cs;
 using Tetherbot.Desktop.Rendering;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Rendering;
 
 namespace Tetherbot.Desktop.Bench;
 
 /// <summary>
-/// Times whole frames of a loaded scene in a real window, then a bare raylib loop that draws the same
-/// meshes at the same poses instanced with the same lit program, for comparison. Needs a display.
+/// Times whole frames of a loaded scene (3D and UI) in a real window, with the sun's shadows and without, beside a bare
+/// raylib loop that draws the same meshes at the same poses instanced with the same lit program. The three
+/// take turns in short rounds and each reports its median round, so a busy machine slows all of them alike.
+/// Needs a display.
 /// </summary>
 public static class DrawCostProbe
 {
-    public readonly record struct Result(double SceneMsPerFrame, int DrawCalls, double BareMsPerFrame, int BareDrawCalls);
+    /// <summary>Milliseconds per frame: 3D and UI with shadows, the same without shadows, 3D alone without shadows, and the bare loop.</summary>
+    public readonly record struct Result(double SceneMs, int DrawCalls, double UnshadowedMs, int UnshadowedDrawCalls, double SceneWithoutUiMs,
+        double BareMs, int BareDrawCalls);
+
+    private const int Rounds = 11;
 
     public static Result Run(Engine engine, int frames)
     {
@@ -22,31 +29,55 @@ public static class DrawCostProbe
         try
         {
             using var renderer = new SceneRenderer();
-            double scene = Time(frames, () =>
+            using var overlay = new UiDrawer();
+            var suns = engine.FindAll<DirectionalLight>();
+            var strength = suns.Select(s => s.shadowStrength).ToArray();
+            int shadowedCalls = 0, unshadowedCalls = 0;
+            Action Scene(bool shadows, bool ui) => () =>
             {
+                for (int i = 0; i < suns.Length; i++) suns[i].shadowStrength = shadows ? strength[i] : 0f;
                 engine.Step(1f / 60f);
                 renderer.Draw(engine);
-            });
-            int calls = renderer.DrawCalls;
-            var (bare, bareCalls) = Bare(renderer, frames);
-            return new Result(scene, calls, bare, bareCalls);
+                if (ui) overlay.Draw(engine);
+                if (shadows) shadowedCalls = renderer.DrawCalls;
+                else unshadowedCalls = renderer.DrawCalls;
+            };
+            var variants = new[] { Scene(shadows: true, ui: true), Scene(shadows: false, ui: true), Scene(shadows: false, ui: false), null };
+            Frame(variants[0]!);
+            using var bare = new BareLoop(renderer.LastFrame);
+            variants[3] = bare.Draw;
+
+            var times = variants.Select(_ => new double[Rounds]).ToArray();
+            int perRound = Math.Max(1, frames / Rounds);
+            for (int r = 0; r < Rounds; r++)
+                for (int v = 0; v < variants.Length; v++) times[v][r] = Time(perRound, variants[v]!);
+            return new Result(Median(times[0]), shadowedCalls, Median(times[1]), unshadowedCalls, Median(times[2]), Median(times[3]), bare.Calls);
         }
         finally { Raylib.CloseWindow(); }
     }
 
-    private static (double Ms, int Calls) Bare(SceneRenderer renderer, int frames)
+    /// <summary>Raylib alone: the opaque batches of one frame, instanced, with nothing of the host in between.</summary>
+    private sealed class BareLoop : IDisposable
     {
-        var drawn = renderer.LastFrame;
-        using var meshes = new GpuMeshes();
+        private readonly GpuMeshes meshes = new();
         // The same lit program, so the comparison measures the host and its bookkeeping, not the look.
-        using var lit = new GpuProgram("Standard", ShaderSources.Standard);
-        var mirror = Matrix4x4.CreateScale(-1, 1, 1);
-        var batches = drawn.opaque.Select(b => (Gpu: meshes.Get(b.mesh)!.Value, Colour: GpuProgram.ToColor(b.material.color),
-            Worlds: b.worlds.Select(w => Matrix4x4.Transpose(w * mirror)).ToArray())).ToArray();
-        var eye = drawn.view.position;
-        var camera = new Camera3D(new(-eye.X, eye.Y, eye.Z), new(-(eye.X + drawn.view.forward.X), eye.Y + drawn.view.forward.Y, eye.Z + drawn.view.forward.Z),
-            new(-drawn.view.up.X, drawn.view.up.Y, drawn.view.up.Z), drawn.camera?.fieldOfView ?? 60f, CameraProjection.Perspective);
-        double ms = Time(frames, () =>
+        private readonly GpuProgram lit = new("Standard", ShaderSources.Standard);
+        private readonly (Raylib_cs.Mesh Gpu, Color Colour, Matrix4x4[] Worlds)[] batches;
+        private readonly Camera3D camera;
+
+        public int Calls => batches.Length;
+
+        public BareLoop(DrawList drawn)
+        {
+            var mirror = Matrix4x4.CreateScale(-1, 1, 1);
+            batches = drawn.opaque.Select(b => (meshes.Get(b.mesh)!.Value, GpuProgram.ToColor(b.material.color),
+                b.worlds.Select(w => Matrix4x4.Transpose(w * mirror)).ToArray())).ToArray();
+            Vector3 M(Vector3 p) => new(-p.X, p.Y, p.Z);
+            var v = drawn.view;
+            camera = new Camera3D(M(v.position), M(v.position + v.forward), M(v.up), drawn.camera?.fieldOfView ?? 60f, CameraProjection.Perspective);
+        }
+
+        public void Draw()
         {
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.BeginMode3D(camera);
@@ -56,18 +87,25 @@ public static class DrawCostProbe
                 Raylib.DrawMeshInstanced(b.Gpu, lit.Material, b.Worlds, b.Worlds.Length);
             }
             Raylib.EndMode3D();
-        });
-        return (ms, batches.Length);
+        }
+
+        public void Dispose()
+        {
+            meshes.Dispose();
+            lit.Dispose();
+        }
     }
 
-    /// <summary>Mean milliseconds of a whole frame (drawing and buffer swap) after a warm-up.</summary>
+    /// <summary>Mean milliseconds of a whole frame (drawing and buffer swap) after a short warm-up.</summary>
     private static double Time(int frames, Action draw)
     {
-        for (int i = 0; i < 30; i++) Frame(draw);
+        for (int i = 0; i < 3; i++) Frame(draw);
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) Frame(draw);
         return watch.Elapsed.TotalMilliseconds / frames;
     }
+
+    private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
 
     private static void Frame(Action draw)
     {

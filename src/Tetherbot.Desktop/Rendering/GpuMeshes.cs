@@ -16,6 +16,7 @@ internal sealed class GpuMeshes : IDisposable
     {
         public RlMesh Gpu;
         public int Version;
+        /// <summary>A copy, so triangles edited in place are noticed.</summary>
         public int[] Triangles = Array.Empty<int>();
         public int Vertices;
         public bool HasColors;
@@ -30,7 +31,7 @@ internal sealed class GpuMeshes : IDisposable
         if (uploaded.TryGetValue(mesh, out var e))
         {
             if (e.Version == mesh.version) return e.Gpu;
-            if (e.Vertices == mesh.vertices.Length && ReferenceEquals(e.Triangles, mesh.triangles) && e.HasColors == (mesh.colors.Length > 0))
+            if (e.Vertices == mesh.vertices.Length && e.Triangles.AsSpan().SequenceEqual(mesh.triangles) && e.HasColors == (mesh.colors.Length > 0))
             {
                 Rewrite(e, mesh);
                 return e.Gpu;
@@ -39,7 +40,7 @@ internal sealed class GpuMeshes : IDisposable
             uploaded.Remove(mesh);
         }
         if (!CanDraw(mesh)) return null;
-        e = new Entry { Gpu = Upload(mesh), Version = mesh.version, Triangles = mesh.triangles, Vertices = mesh.vertices.Length, HasColors = mesh.colors.Length > 0 };
+        e = new Entry { Gpu = Upload(mesh), Version = mesh.version, Triangles = (int[])mesh.triangles.Clone(), Vertices = mesh.vertices.Length, HasColors = mesh.colors.Length > 0 };
         uploaded[mesh] = e;
         return e.Gpu;
     }

@@ -25,12 +25,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuProgram standard = new(HostShader.StandardName, ShaderSources.Standard);
     private readonly GpuProgram hologram = new(HostShader.HologramName, ShaderSources.Hologram);
     private readonly GpuProgram unlit = new(HostShader.UnlitName, ShaderSources.Unlit);
+    private readonly GpuProgram[] programs;
     private readonly ShadowMap shadows = new();
     private Matrix4x4[] instances = new Matrix4x4[256];
+    private readonly List<Matrix4x4> single = new() { Matrix4x4.Identity };
+    private readonly List<Vector3> singleTint = new() { Vector3.One };
     private BlendMode? blend;
     private float shadowStrength;
     /// <summary>How far back along its rays the sun's camera stands from the shadowed square.</summary>
     private const float SunStandOff = 100f; // m
+
+    public SceneRenderer() => programs = new[] { standard, hologram, unlit };
 
     /// <summary>3D draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -50,7 +55,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(ToRaylib(camera));
         SetFrameUniforms((float)engine.UnscaledTime);
-        foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds);
+        foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints);
         DrawTransparent();
         Raylib.EndMode3D();
     }
@@ -76,7 +81,7 @@ public sealed class SceneRenderer : IDisposable
         };
         shadows.Render(sun, 1f, 2f * SunStandOff, () =>
         {
-            foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, shadows.Depth);
+            foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints, shadows.Depth);
         });
     }
 
@@ -86,7 +91,7 @@ public sealed class SceneRenderer : IDisposable
         var sunDir = SunDirection;
         var sunColor = list.sun != null ? list.sun.color * list.sun.intensity : Vector3.One;
         var ambient = list.sun?.ambient ?? new Vector3(0.4f);
-        foreach (var p in new[] { standard, hologram, unlit })
+        foreach (var p in programs)
         {
             p.Set("viewPos", MirrorPoint(list.view.position));
             p.Set("fogColor", s.fogColor);
@@ -106,13 +111,13 @@ public sealed class SceneRenderer : IDisposable
     {
         if (list.transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
-        var one = new List<Matrix4x4>(1) { Matrix4x4.Identity };
         foreach (var item in list.transparent)
         {
             SetBlend(item.Material.shader.blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            one[0] = item.World;
+            single[0] = item.World;
+            singleTint[0] = item.Tint;
             if (item.Material.shader.doubleSided) Rlgl.DisableBackfaceCulling();
-            DrawInstanced(item.Mesh, item.Material, one);
+            DrawInstanced(item.Mesh, item.Material, single, singleTint);
             if (item.Material.shader.doubleSided) Rlgl.EnableBackfaceCulling();
         }
         if (blend != null) Raylib.EndBlendMode();
@@ -128,16 +133,26 @@ public sealed class SceneRenderer : IDisposable
         blend = mode;
     }
 
-    private void DrawInstanced(HostMesh mesh, HostMaterial material, List<Matrix4x4> worlds, GpuProgram? program = null)
+    private void DrawInstanced(HostMesh mesh, HostMaterial material, List<Matrix4x4> worlds, List<Vector3> tints, GpuProgram? program = null)
     {
         if (meshes.Get(mesh) is not { } gpu || worlds.Count == 0) return;
         if (instances.Length < worlds.Count) instances = new Matrix4x4[Math.Max(worlds.Count, instances.Length * 2)];
-        for (int i = 0; i < worlds.Count; i++) instances[i] = Matrix4x4.Transpose(worlds[i] * Mirror);
+        for (int i = 0; i < worlds.Count; i++) instances[i] = InstanceMatrix(worlds[i], tints[i]);
         program ??= ProgramFor(material.shader);
         program.SetSurface(textures.Get(material.mainTexture ?? TextureGenerator.White), material.color);
         program.Set("textureScale", material.mainTextureScale);
         Raylib.DrawMeshInstanced(gpu, program.Material, instances, worlds.Count);
         DrawCalls++;
+    }
+
+    /// <summary>Mirrored into raylib's world and transposed for it, with one minus the tint in the free bottom row.</summary>
+    private static Matrix4x4 InstanceMatrix(in Matrix4x4 world, Vector3 tint)
+    {
+        var m = world * Mirror;
+        m.M14 = 1f - tint.X;
+        m.M24 = 1f - tint.Y;
+        m.M34 = 1f - tint.Z;
+        return Matrix4x4.Transpose(m);
     }
 
     private GpuProgram ProgramFor(HostShader shader) => shader.lighting switch
@@ -167,6 +182,6 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         shadows.Dispose();
-        foreach (var p in new[] { standard, hologram, unlit }) p.Dispose();
+        foreach (var p in programs) p.Dispose();
     }
 }

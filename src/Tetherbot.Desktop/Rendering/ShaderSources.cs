@@ -20,11 +20,17 @@ internal static class ShaderSources
         out vec2 uv;
         out vec4 tint;
         void main() {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The bottom row of an affine matrix is free: it carries one minus the item's tint, so a plain matrix means untinted.
+            mat4 model = instanceTransform;
+            vec3 itemTint = vec3(1.0) - vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
-            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            worldNormal = transpose(inverse(mat3(model))) * vertexNormal;
             uv = vertexTexCoord * textureScale;
-            tint = vertexColor;
+            tint = vertexColor * vec4(itemTint, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -58,7 +64,7 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform float shadowStrength;
-        // Share of the sun that reaches this point: 3×3 samples of the sun's depth map soften the edge.
+        // Share of the sun that reaches this point: four samples of the sun's depth map soften the edge.
         float sunlit(float facing) {
             if (shadowStrength <= 0.0) return 1.0;
             vec4 ls = lightVP * vec4(worldPos, 1.0);
@@ -66,11 +72,11 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0012, 0.0003, facing);
             vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(x, y) * texel).r);
-            return mix(1.0, lit / 9.0, shadowStrength);
+            float lit = step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.7, -0.7) * texel).r)
+                      + step(p.z - bias, texture(shadowMap, p.xy + vec2(0.7, -0.7) * texel).r)
+                      + step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.7, 0.7) * texel).r)
+                      + step(p.z - bias, texture(shadowMap, p.xy + vec2(0.7, 0.7) * texel).r);
+            return mix(1.0, lit * 0.25, shadowStrength);
         }
         void main() {
             vec4 base = texture(texture0, uv) * colDiffuse * tint;
@@ -102,7 +108,9 @@ internal static class ShaderSources
             float band = smoothstep(0.92, 1.0, fract(worldPos.y * 0.35 - time * 0.45));
             float flicker = 0.93 + 0.07 * sin(time * 37.0);
             float glow = (0.35 + 1.6 * rim + 0.7 * band) * lines * flicker;
-            finalColor = vec4(base.rgb * glow, clamp(glow * base.a, 0.0, 1.0) * (1.0 - fogAmount()));
+            // Whatever the surface, a hologram reads as projected cyan light.
+            vec3 light = mix(base.rgb, vec3(0.35, 0.85, 1.0), 0.5);
+            finalColor = vec4(light * glow, clamp(glow * base.a, 0.0, 1.0) * (1.0 - fogAmount()));
         }
         """;
 

@@ -40,7 +40,7 @@ public class MainMenu : Component
         else
         {
             Prefs.SetInt(PreferenceKeys.OnlyOnce, 1);
-            if (RemoteSwitch("Loading1")) ShowFakeLoading(PreviousCallBack_AD);
+            if (RemoteSwitch("Loading1")) FakeLoadingAdHandler.Open(ad_Loading, PreviousCallBack_AD);
             else PreviousCallBack_AD();
         }
         CustomAnalytics.logDesignEvent("MainMenu");
@@ -75,7 +75,7 @@ public class MainMenu : Component
         Log.Info("PlayBtn: ShowIntertititalAds(1)");
         Ads?.ShowIntertititalAds(PlayInterstitialIndex);
         LoadingImg?.SetActive(true);
-        if (RemoteSwitch("MainMenu")) ShowFakeLoading(StartNextScene_CallBack);
+        if (RemoteSwitch("MainMenu")) FakeLoadingAdHandler.Open(ad_Loading, StartNextScene_CallBack);
         else LoadScene("RobotSelectionScene");
     }
 
@@ -89,19 +89,6 @@ public class MainMenu : Component
     public void OnShowLeaderBoard() { }
 
     private void LoadScene(string sceneName) => StartRoutine(LoadingProgress.Load(sceneName, LoadingImageSlider, LoadingProgressText));
-
-    private void ShowFakeLoading(Action whenLeft)
-    {
-        if (ad_Loading == null)
-        {
-            Log.Error("MainMenu: ad_Loading is not set, so the fake loading screen cannot be shown.");
-            whenLeft();
-            return;
-        }
-        ad_Loading.SetActive(true);
-        var handler = ad_Loading.GetComponent<FakeLoadingAdHandler>();
-        if (handler != null) handler.previousAds_Function = whenLeft;
-    }
 
     private static bool RemoteSwitch(string key) => RemoteValues.Instance.getRemoteValue(key).LongValue == 1;
 }

@@ -18,7 +18,14 @@ public static class SaveLoadManager
 
     public static string FilePath => Application.persistentDataPath + "/" + fileName;
 
-    public static void SaveDate(GameData data) => AtomicFile.WriteAllBytes(FilePath, Encode(data));
+    public static void SaveDate(GameData data)
+    {
+        try { AtomicFile.WriteAllBytes(FilePath, Encode(data)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the save file '{FilePath}': {e.Message}");
+        }
+    }
 
     public static void SaveDefualtData(GameData data)
     {

@@ -20,6 +20,21 @@ public sealed class FakeLoadingAdHandler : Component
     public Action? previousAds_Function;
     public int nativeIndex;
 
+    /// <summary>
+    /// Puts the screen up and hands it the opener's next step; without a screen the step runs at once, so a
+    /// scene that lacks one still moves on.
+    /// </summary>
+    public static void Open(SceneObject? screen, Action whenLeft)
+    {
+        if (screen == null)
+        {
+            whenLeft();
+            return;
+        }
+        screen.SetActive(true);
+        if (screen.GetComponent<FakeLoadingAdHandler>() is { } handler) handler.previousAds_Function = whenLeft;
+    }
+
     protected override void OnEnable()
     {
         tapToContinue_BTN?.SetActive(false);

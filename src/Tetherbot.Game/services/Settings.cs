@@ -45,12 +45,28 @@ public sealed class Settings
         }
     }
 
+    /// <summary>A section or address written as null in the file reads as its default.</summary>
+    private Settings WithDefaultsForNulls()
+    {
+        var d = new Settings();
+        privacyPolicyUrl ??= d.privacyPolicyUrl;
+        developerPageUrl ??= d.developerPageUrl;
+        storePagePrefix ??= d.storePagePrefix;
+        leaderboardId ??= d.leaderboardId;
+        ads ??= d.ads;
+        ads.placements ??= d.ads.placements;
+        remoteConfig ??= d.remoteConfig;
+        analytics ??= d.analytics;
+        leaderboard ??= d.leaderboard;
+        return this;
+    }
+
     /// <summary>The file's settings; a missing file gets the defaults written, an unreadable one is set aside first.</summary>
     public static Settings Load(string path)
     {
         if (File.Exists(path))
         {
-            try { return JsonSerializer.Deserialize<Settings>(File.ReadAllBytes(path), Json) ?? throw new JsonException("the file holds null"); }
+            try { return (JsonSerializer.Deserialize<Settings>(File.ReadAllBytes(path), Json) ?? throw new JsonException("the file holds null")).WithDefaultsForNulls(); }
             catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
             {
                 AtomicFile.SetAsideBad(path, e.Message);
@@ -101,9 +117,9 @@ public sealed class AdPlacement
     {
         var list = new List<AdPlacement>();
         foreach (var i in new[] { 0, 1, 2, 3, 4, 5, 6, 8, 9, 12 }) list.Add(new() { format = AdFormat.Interstitial, index = i, position = AdAnchor.Center });
-        // The strip sits at the top and the rectangle at the left edge, clear of the stick and buttons below.
+        // Both slots sit at the top, clear of the stick and the buttons along the bottom; only one is up at a time.
         foreach (var i in new[] { 0, 1, 6, 12 }) list.Add(new() { format = AdFormat.Banner, index = i, width = 728, height = 90, position = AdAnchor.Top });
-        list.Add(new() { format = AdFormat.BigBanner, index = 0, width = 300, height = 250, position = AdAnchor.Left });
+        list.Add(new() { format = AdFormat.BigBanner, index = 0, width = 300, height = 250, position = AdAnchor.TopLeft });
         foreach (var i in new[] { 0, 1, 12 }) list.Add(new() { format = AdFormat.Native, index = i });
         list.Add(new() { format = AdFormat.Icon, index = 0, width = 96, height = 96, position = AdAnchor.TopRight });
         foreach (var i in new[] { 4, 11 }) list.Add(new() { format = AdFormat.Rewarded, index = i, position = AdAnchor.Center });

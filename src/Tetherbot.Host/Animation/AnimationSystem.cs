@@ -8,8 +8,6 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator?> animators = new();
     private bool hasGaps;
 
-    public int Count => animators.Count - (hasGaps ? animators.Count(a => a == null) : 0);
-
     internal void Add(Animator animator)
     {
         if (!animators.Contains(animator)) animators.Add(animator);

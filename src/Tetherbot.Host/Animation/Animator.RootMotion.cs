@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Host.Physics;
 
 namespace Tetherbot.Host.Animation;
 
@@ -36,5 +37,19 @@ public sealed partial class Animator
         return sum;
     }
 
-    private void MoveRoot(Vector3 delta, float deltaTime) => transform.position += delta;
+    /// <summary>
+    /// A dynamic body is driven by velocity so it still collides (gravity keeps its vertical speed); a kinematic
+    /// body or a plain object follows its transform, which the physics host sweeps to.
+    /// </summary>
+    private void MoveRoot(Vector3 delta, float deltaTime)
+    {
+        var body = GetComponent<Rigidbody>();
+        if (body == null || body.isKinematic || deltaTime <= 0)
+        {
+            transform.position += delta;
+            return;
+        }
+        var v = delta / deltaTime;
+        body.velocity = new Vector3(v.X, body.useGravity ? body.velocity.Y : v.Y, v.Z);
+    }
 }

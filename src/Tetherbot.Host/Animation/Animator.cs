@@ -38,9 +38,6 @@ public sealed partial class Animator : Component
         }
     }
 
-    public bool isHuman => avatarValue != null;
-    public bool hasBoundPlayables => controller != null && parameterValues != null;
-
     protected override void OnCreate() => Rebind();
 
     protected override void OnEnable() => gameObject.Engine?.GetOrAddSystem<AnimationSystem>().Add(this);

@@ -13,5 +13,4 @@ public readonly struct AnimatorStateInfo
     public bool loop { get; init; }
 
     public bool IsName(string stateName) => name == stateName;
-    public bool IsTag(string tag) => false;
 }

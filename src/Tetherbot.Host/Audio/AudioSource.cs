@@ -91,6 +91,8 @@ public sealed class AudioSource : Component
     internal void Advance(float seconds, bool listenerPaused, float listenerVolume, List<AudioVoice> live)
     {
         bool held = listenerPaused && !ignoreListenerPause;
+        // The loop flag takes effect on the clip under way, as turning it off lets the current pass finish.
+        if (main != null) main.loop = loop;
         if (main != null && Step(main, seconds, held, listenerVolume)) main = null;
         oneShots.RemoveAll(v => Step(v, seconds, held, listenerVolume));
         if (main != null) live.Add(main);

@@ -7,7 +7,7 @@ namespace Tetherbot.Host.Audio;
 public sealed class AudioVoice
 {
     public AudioClip clip { get; }
-    public bool loop { get; }
+    public bool loop { get; internal set; }
     /// <summary>Seconds into the clip.</summary>
     public float time { get; internal set; }
     /// <summary>What the backend should play at: source volume × one-shot scale × listener volume, 0 when muted.</summary>

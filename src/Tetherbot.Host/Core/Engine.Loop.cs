@@ -42,7 +42,8 @@ public sealed partial class Engine
         FrameDelta = bounded * timeScale;
         ScaledTime += FrameDelta;
 
-        foreach (var s in systems) s.BeforeFrame();
+        // By index: a system's callbacks may start another system (a click that first touches audio).
+        for (int i = 0; i < systems.Count; i++) systems[i].BeforeFrame();
         FlushStarts();
         RunPhysicsSteps(bounded);
         FlushStarts();
@@ -50,9 +51,9 @@ public sealed partial class Engine
         Routines.Process();
         TimedCalls.Process();
         ProcessDelayedDestroys();
-        foreach (var s in systems) s.Animate(FrameDelta);
+        for (int i = 0; i < systems.Count; i++) systems[i].Animate(FrameDelta);
         RunCalls(lateCalls, LateCall, "OnLateFrame");
-        foreach (var s in systems) s.AfterLateFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterLateFrame();
         ProcessDestroyQueue();
         AdvanceSceneLoad();
     }
@@ -69,7 +70,7 @@ public sealed partial class Engine
             try
             {
                 RunCalls(fixedCalls, FixedCall, "OnFixedStep");
-                foreach (var s in systems) s.Simulate(FixedDelta);
+                for (int i = 0; i < systems.Count; i++) systems[i].Simulate(FixedDelta);
             }
             finally { InFixedStep = false; }
             steps++;

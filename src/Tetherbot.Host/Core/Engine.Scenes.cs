@@ -90,5 +90,7 @@ public sealed partial class Engine
         finally { buildingScene = null; }
 
         foreach (var root in scene.roots.ToArray()) Activation.Refresh(root);
+        // Objects the builder kept across loads left the scene's roots but come alive with them.
+        foreach (var root in PersistentScene.roots.ToArray()) Activation.Refresh(root);
     }
 }

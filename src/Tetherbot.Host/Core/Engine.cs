@@ -156,6 +156,7 @@ public sealed partial class Engine : IDisposable
         foreach (var root in ActiveScene.roots.ToArray()) DestroyObjectNow(root);
         foreach (var root in PersistentScene.roots.ToArray()) DestroyObjectNow(root);
         foreach (var s in systems) s.SceneUnloaded();
+        foreach (var s in systems) s.EngineDisposed();
         Preferences.Flush();
         if (current == this) current = null;
         Log.CloseFile();

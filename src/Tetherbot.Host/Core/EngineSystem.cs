@@ -24,4 +24,7 @@ public abstract class EngineSystem
     public virtual void SceneUnloaded() { }
 
     public virtual void Shutdown() { }
+
+    /// <summary>The engine is being disposed, after its scenes: release what the system holds outside managed memory.</summary>
+    public virtual void EngineDisposed() { }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Physics;
 
 namespace Tetherbot.Host.Navigation;
 
@@ -84,7 +85,7 @@ public sealed class NavigationAgent : Component
         var desired = isStopped ? Vector3.Zero : DesiredVelocity();
         desired = ClampLength(desired + Avoidance(desired), speed);
         currentVelocity = MoveTowards(currentVelocity, desired, acceleration * dt);
-        Move(currentVelocity * dt);
+        Move(currentVelocity * dt, dt);
         if (updateRotation && currentVelocity.LengthSquared() > 0.01f)
             transform.rotation = Maths.RotateTowards(transform.rotation, Maths.LookRotation(currentVelocity), angularSpeed * dt);
     }
@@ -135,16 +136,26 @@ public sealed class NavigationAgent : Component
         return push;
     }
 
-    /// <summary>Slides along walls: a step into a blocked cell keeps only the part along the other axis.</summary>
-    private void Move(Vector3 step)
+    /// <summary>
+    /// Slides along walls: a step into a blocked cell keeps only the part along the other axis. A dynamic body
+    /// is given the step as velocity (gravity keeps its vertical speed) so it still collides; anything else moves.
+    /// </summary>
+    private void Move(Vector3 step, float dt)
+    {
+        var allowed = Walkable(step);
+        var body = GetComponent<Rigidbody>();
+        if (body == null || body.isKinematic) transform.position += allowed;
+        else body.velocity = new Vector3(allowed.X / dt, body.velocity.Y, allowed.Z / dt);
+    }
+
+    private Vector3 Walkable(Vector3 step)
     {
         var grid = system?.Grid;
         var p = transform.position;
-        if (grid == null || grid.IsWalkable(p + step)) { transform.position = p + step; return; }
+        if (grid == null || grid.IsWalkable(p + step)) return step;
         var alongX = new Vector3(step.X, 0, 0);
         var alongZ = new Vector3(0, 0, step.Z);
-        if (grid.IsWalkable(p + alongX)) transform.position = p + alongX;
-        else if (grid.IsWalkable(p + alongZ)) transform.position = p + alongZ;
+        return grid.IsWalkable(p + alongX) ? alongX : grid.IsWalkable(p + alongZ) ? alongZ : Vector3.Zero;
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDelta)

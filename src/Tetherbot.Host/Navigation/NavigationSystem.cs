@@ -15,7 +15,7 @@ public sealed class NavigationSystem : EngineSystem
     private NavigationGrid? grid;
     internal readonly List<NavigationAgent> agents = new();
 
-    /// <summary>Where obstacles come from; the scene's obstacle components unless set.</summary>
+    /// <summary>Where obstacles come from; the scene's static colliders and navigation obstacles unless set.</summary>
     public INavigationObstacleSource? obstacleSource;
     /// <summary>Metres per grid cell.</summary>
     public float cellSize = 0.5f;
@@ -46,7 +46,7 @@ public sealed class NavigationSystem : EngineSystem
 
     private NavigationGrid Bake()
     {
-        var source = obstacleSource ?? new ObstacleComponentSource(Engine);
+        var source = obstacleSource ?? new SceneObstacles(Engine);
         bool any = source.TryGetBounds(out var min, out var max);
         float ground = agents.Count > 0 ? agents[0].transform.position.Y : 0f;
         foreach (var a in agents)

@@ -12,7 +12,7 @@ namespace Tetherbot.Host.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Smallest extent a shape may have, in metres; zero or negative sizes are clamped to it.</summary>
+    /// <summary>Smallest extent a shape may have, in metres; smaller sizes are raised to it, and zero, negative or NaN ones logged.</summary>
     internal const float MinimumSize = 0.001f;
 
     private bool trigger;
@@ -28,6 +28,8 @@ public abstract class Collider : Component
     [NonSerialized] internal int placedVersion = -1;
     [NonSerialized] internal Vector3 placedPosition, placedScale;
     [NonSerialized] internal Quaternion placedRotation;
+    /// <summary>Set while the body writes its pose back: the collider's place on it was up to date before the write.</summary>
+    [NonSerialized] internal bool placedBeforeWriteBack;
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool isTrigger
@@ -61,7 +63,7 @@ public abstract class Collider : Component
     public Rigidbody? attachedRigidbody => world != null && !dirty ? carrier : PhysicsWorld.FindCarrier(this);
 
     /// <summary>Settings changed: the shape is rebuilt before the next step or query.</summary>
-    protected void Changed() => world?.MarkDirty(this);
+    private protected void Changed() => world?.MarkDirty(this);
 
     protected sealed override void OnEnable()
     {
@@ -83,7 +85,7 @@ public abstract class Collider : Component
 
     internal float Positive(float value)
     {
-        if (value >= MinimumSize && float.IsFinite(value)) return value;
+        if (value > 0 && float.IsFinite(value)) return MathF.Max(value, MinimumSize);
         BadInput.Report(this, $"sizes must be positive; clamped to {MinimumSize} m", value);
         return MinimumSize;
     }

@@ -27,10 +27,10 @@ public static class Physics
         set => World.queriesHitTriggers = value;
     }
 
-    /// <summary>Colliders on the two layers pass through each other (or, with false, touch again).</summary>
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
+    /// <summary>Colliders on the two layers pass through each other and raise no trigger or collision calls (or do again).</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.layerCollisions.Ignore(layer1, layer2, ignore);
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !World.layerCollisions.Collide(layer1, layer2);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>

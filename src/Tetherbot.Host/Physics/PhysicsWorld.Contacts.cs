@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> candidates = new();
     private HashSet<ColliderPair> overlapping = new(), wasOverlapping = new();
     private List<ColliderPair> overlapList = new(), wasOverlapList = new();
+    private readonly List<Arbiter> droppedContacts = new();
+    private int seenLayerRules;
 
     /// <summary>Raised by Jitter2 inside the step, on both bodies; only noted here, delivered after the step.</summary>
     private void RecordContact(Arbiter arbiter)
@@ -45,6 +47,33 @@ public sealed partial class PhysicsWorld
         begunContacts.Add(new BegunContact(s1, s2, point, normal, relative));
     }
 
+    /// <summary>The broad phase asks about a pair only when it first meets; contacts between layers now ignored are dropped here.</summary>
+    private void DropIgnoredContacts()
+    {
+        if (seenLayerRules == layerCollisions.version) return;
+        seenLayerRules = layerCollisions.version;
+        foreach (var rb in bodies)
+            foreach (var arbiter in rb.body!.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (shapeOwners.TryGetValue(data.Key.Key1, out var a) && shapeOwners.TryGetValue(data.Key.Key2, out var b) &&
+                    !layerCollisions.Collide(a.gameObject.layer, b.gameObject.layer) && !droppedContacts.Contains(arbiter))
+                    droppedContacts.Add(arbiter);
+            }
+        foreach (var arbiter in droppedContacts)
+        {
+            Wake(arbiter.Body1);
+            Wake(arbiter.Body2);
+            world.Remove(arbiter);
+        }
+        droppedContacts.Clear();
+    }
+
+    private static void Wake(RigidBody body)
+    {
+        if (body.MotionType != MotionType.Static) body.SetActivationState(true);
+    }
+
     /// <summary>Collision calls for contacts that began this step, to both objects, unless neither body is dynamic.</summary>
     private void DeliverCollisions()
     {
@@ -57,8 +86,8 @@ public sealed partial class PhysicsWorld
             if (firstBody == null || secondBody == null) continue;
             if (firstBody.MotionType != MotionType.Dynamic && secondBody.MotionType != MotionType.Dynamic) continue;
             var normal = Maths.Normalize(contact.Normal);
-            if (WantsCollisions(first)) Send(first, new Collision(second, contact.Point, -normal, contact.RelativeVelocity));
-            if (WantsCollisions(second)) Send(second, new Collision(first, contact.Point, normal, -contact.RelativeVelocity));
+            if (WantsCollisions(first)) Send(first, ContactCall.CollisionEnter, second, new Collision(second, contact.Point, -normal, contact.RelativeVelocity));
+            if (WantsCollisions(second)) Send(second, ContactCall.CollisionEnter, first, new Collision(first, contact.Point, normal, -contact.RelativeVelocity));
         }
         begunContacts.Clear();
     }
@@ -71,10 +100,10 @@ public sealed partial class PhysicsWorld
     {
         FindOverlaps();
         foreach (var pair in wasOverlapList)
-            if (!overlapping.Contains(pair)) SendTrigger(pair, TriggerCall.Exit);
+            if (!overlapping.Contains(pair)) SendTrigger(pair, ContactCall.TriggerExit);
         foreach (var pair in overlapList)
-            if (!wasOverlapping.Contains(pair)) SendTrigger(pair, TriggerCall.Enter);
-        foreach (var pair in overlapList) SendTrigger(pair, TriggerCall.Stay);
+            if (!wasOverlapping.Contains(pair)) SendTrigger(pair, ContactCall.TriggerEnter);
+        foreach (var pair in overlapList) SendTrigger(pair, ContactCall.TriggerStay);
         (overlapping, wasOverlapping) = (wasOverlapping, overlapping);
         (overlapList, wasOverlapList) = (wasOverlapList, overlapList);
     }
@@ -96,6 +125,7 @@ public sealed partial class PhysicsWorld
                 if (proxy is not RigidBodyShape other || other is not IColliderShape owned) continue;
                 var otherBody = other.RigidBody!;
                 if (ReferenceEquals(otherBody, body) || (!carried && owned.Owner.carrier == null)) continue;
+                if (!layerCollisions.Collide(trigger.gameObject.layer, owned.Owner.gameObject.layer)) continue;
                 if (!NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
                 var pair = new ColliderPair(trigger, owned.Owner);
                 if (overlapping.Add(pair)) overlapList.Add(pair);
@@ -103,42 +133,56 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private enum TriggerCall { Enter, Stay, Exit }
+    private enum ContactCall { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter }
 
-    private static void SendTrigger(ColliderPair pair, TriggerCall call)
+    private static readonly string[] CallNames = { "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter" };
+
+    private static void SendTrigger(ColliderPair pair, ContactCall call)
     {
-        Send(pair.A, pair.B, call);
-        Send(pair.B, pair.A, call);
+        Send(pair.A, call, pair.B, null);
+        Send(pair.B, call, pair.A, null);
     }
 
     /// <summary>To the collider's object, and to its body's object when that is another one.</summary>
-    private static void Send(Collider to, Collider other, TriggerCall call)
+    private static void Send(Collider to, ContactCall call, Collider other, Collision? collision)
     {
-        Send(to.gameObject, other, call);
+        Send(to.gameObject, call, other, collision);
         var carrier = to.carrier;
-        if (carrier != null && !ReferenceEquals(carrier.gameObject, to.gameObject)) Send(carrier.gameObject, other, call);
+        if (carrier != null && !ReferenceEquals(carrier.gameObject, to.gameObject)) Send(carrier.gameObject, call, other, collision);
     }
 
-    private static void Send(SceneObject target, Collider other, TriggerCall call)
+    private static void Send(SceneObject target, ContactCall call, Collider other, Collision? collision)
     {
         if (target.destroyed || !target.activeInHierarchy) return;
         var list = target.AllComponents;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.created || c.destroyed) continue;
-            var cb = c.callbacks ??= ComponentCallbacks.For(c.GetType());
+            if (!c.created || c.destroyed || !Wants(c, call)) continue;
             try
             {
                 switch (call)
                 {
-                    case TriggerCall.Enter when cb.TriggerEnter: c.CallTriggerEnter(other); break;
-                    case TriggerCall.Stay when cb.TriggerStay: c.CallTriggerStay(other); break;
-                    case TriggerCall.Exit when cb.TriggerExit: c.CallTriggerExit(other); break;
+                    case ContactCall.TriggerEnter: c.CallTriggerEnter(other); break;
+                    case ContactCall.TriggerStay: c.CallTriggerStay(other); break;
+                    case ContactCall.TriggerExit: c.CallTriggerExit(other); break;
+                    default: c.CallCollisionEnter(collision!); break;
                 }
             }
-            catch (Exception e) { Engine.ReportException(c, $"OnTrigger{call}", e); }
+            catch (Exception e) { Engine.ReportException(c, CallNames[(int)call], e); }
         }
+    }
+
+    private static bool Wants(Component c, ContactCall call)
+    {
+        var callbacks = c.callbacks ??= ComponentCallbacks.For(c.GetType());
+        return call switch
+        {
+            ContactCall.TriggerEnter => callbacks.TriggerEnter,
+            ContactCall.TriggerStay => callbacks.TriggerStay,
+            ContactCall.TriggerExit => callbacks.TriggerExit,
+            _ => callbacks.CollisionEnter,
+        };
     }
 
     /// <summary>Most objects have no collision call; they cost no collision record.</summary>
@@ -149,29 +193,7 @@ public sealed partial class PhysicsWorld
     {
         var list = o.AllComponents;
         for (int i = 0; i < list.Count; i++)
-            if ((list[i].callbacks ??= ComponentCallbacks.For(list[i].GetType())).CollisionEnter) return true;
+            if (Wants(list[i], ContactCall.CollisionEnter)) return true;
         return false;
-    }
-
-    private static void Send(Collider to, Collision collision)
-    {
-        Send(to.gameObject, collision);
-        var carrier = to.carrier;
-        if (carrier != null && !ReferenceEquals(carrier.gameObject, to.gameObject)) Send(carrier.gameObject, collision);
-    }
-
-    private static void Send(SceneObject target, Collision collision)
-    {
-        if (target.destroyed || !target.activeInHierarchy) return;
-        var list = target.AllComponents;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.created || c.destroyed) continue;
-            var cb = c.callbacks ??= ComponentCallbacks.For(c.GetType());
-            if (!cb.CollisionEnter) continue;
-            try { c.CallCollisionEnter(collision); }
-            catch (Exception e) { Engine.ReportException(c, "OnCollisionEnter", e); }
-        }
     }
 }

@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, body.Orientation, centre, body.Position))
                 overlapBuffer.Add(((IColliderShape)proxy).Owner);
         }
-        SortBySerial(overlapBuffer);
+        StableSort.ByKey(overlapBuffer, static c => c.serial);
         return overlapBuffer.Count;
     }
 
@@ -87,20 +87,4 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptForQuery(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape shape && (queryTriggers || !shape.IsTrigger) && (queryMask & (1 << (shape.Owner.gameObject.layer & 31))) != 0;
-
-    /// <summary>Insertion sort: the lists are short, and it allocates nothing.</summary>
-    private static void SortBySerial(List<Collider> list)
-    {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].serial > item.serial)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
-        }
-    }
 }

@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld
         }
         c.shape = shape;
         c.carrier = carrier;
+        carrier?.carried.Add(c);
         c.placedPosition = position;
         c.placedRotation = rotation;
         c.placedScale = scale;
@@ -109,7 +110,11 @@ public sealed partial class PhysicsWorld
         if (shape == null) return;
         shapeOwners.Remove(shape.ShapeId);
         shape.RigidBody?.RemoveShape(shape);
-        if (c.carrier != null) RefreshMass(c.carrier);
+        if (c.carrier != null)
+        {
+            c.carrier.carried.Remove(c);
+            RefreshMass(c.carrier);
+        }
         c.shape = null;
         c.carrier = null;
         triggers.Remove(c);
@@ -148,16 +153,6 @@ public sealed partial class PhysicsWorld
             for (var t = rb.transform.parent; t != null; t = t.parent) depth++;
             rb.depth = depth;
         }
-        for (int i = 1; i < bodies.Count; i++)
-        {
-            var item = bodies[i];
-            int j = i - 1;
-            while (j >= 0 && bodies[j].depth > item.depth)
-            {
-                bodies[j + 1] = bodies[j];
-                j--;
-            }
-            bodies[j + 1] = item;
-        }
+        StableSort.ByKey(bodies, static rb => rb.depth);
     }
 }

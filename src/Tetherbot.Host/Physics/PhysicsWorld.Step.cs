@@ -19,13 +19,16 @@ public sealed partial class PhysicsWorld
         FlushChanges();
         PrepareBodies(fixedDelta);
         BuildJoints();
-        world.Step(fixedDelta, multiThread: ActiveBodyCount() >= ThreadedStepBodies);
+        DropIgnoredContacts();
+        LastStepThreaded = world.RigidBodies.Active.Length >= ThreadedStepBodies;
+        world.Step(fixedDelta, LastStepThreaded);
         WriteBack();
         DeliverTriggers();
         DeliverCollisions();
     }
 
-    private int ActiveBodyCount() => world.RigidBodies.Active.Length;
+    /// <summary>Whether the last step ran on worker threads.</summary>
+    internal bool LastStepThreaded { get; private set; }
 
     /// <summary>Code's pose writes reach the bodies; forces and gravity become velocity for this step.</summary>
     private void PrepareBodies(float dt)
@@ -104,8 +107,12 @@ public sealed partial class PhysicsWorld
         {
             var body = rb.body!;
             if (rb.isKinematic || !body.IsActive) continue;
+            // The carried colliders move with the body, but their place on it stays: no need to look at them again.
+            foreach (var c in rb.carried) c.placedBeforeWriteBack = c.placedVersion == c.transform.version;
             rb.transform.SetPositionAndRotation(body.Position.ToHost(), body.Orientation.ToHost());
             rb.syncedVersion = rb.transform.version;
+            foreach (var c in rb.carried)
+                if (c.placedBeforeWriteBack) c.placedVersion = c.transform.version;
         }
         foreach (var rb in bodies)
         {

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<ConfigurableJoint> joints = new();
     /// <summary>Contacts name shapes by id; this finds the collider behind each.</summary>
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    internal readonly LayerCollisions layerCollisions = new();
     private int seenHierarchy = -1;
     private int nextSerial = 1;
     private Vector3 gravityValue = new(0, -9.81f, 0);
@@ -38,34 +39,17 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public bool queriesHitTriggers;
 
-    /// <summary>Per layer, the mask of layers whose colliders it passes through.</summary>
-    private readonly int[] ignoredLayers = new int[Layers.Count];
-
-    /// <summary>Colliders on the two layers no longer touch (or, with false, touch again); queries are not affected.</summary>
-    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
-    {
-        if (layer1 is < 0 or >= Layers.Count || layer2 is < 0 or >= Layers.Count) return;
-        Set(layer1, layer2, ignore);
-        Set(layer2, layer1, ignore);
-    }
-
-    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
-        layer1 is >= 0 and < Layers.Count && layer2 is >= 0 and < Layers.Count && (ignoredLayers[layer1] & (1 << layer2)) != 0;
-
-    private void Set(int layer, int other, bool ignore)
-    {
-        if (ignore) ignoredLayers[layer] |= 1 << other;
-        else ignoredLayers[layer] &= ~(1 << other);
-    }
-
     public PhysicsWorld()
     {
         world = new World { Gravity = JVector.Zero };
-        world.BroadPhaseFilter = new TriggerPairFilter(ignoredLayers);
+        world.BroadPhaseFilter = new PairFilter(layerCollisions);
         recordContact = RecordContact;
         rayPreFilter = AcceptForQuery;
         rayPostFilter = static r => r.Lambda > 0;
     }
+
+    /// <summary>Jitter2 keeps its bodies and contacts in unmanaged buffers; they go with the engine.</summary>
+    public override void EngineDisposed() => world.Dispose();
 
     internal static PhysicsWorld For(SceneObject o) => (o.Engine ?? Engine.Current).GetOrAddSystem<PhysicsWorld>();
 
@@ -123,9 +107,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Remove(Rigidbody rb)
     {
         if (rb.body == null) return;
-        foreach (var c in colliders)
+        for (int i = rb.carried.Count - 1; i >= 0; i--)
         {
-            if (!ReferenceEquals(c.carrier, rb)) continue;
+            var c = rb.carried[i];
             DetachShape(c);
             MarkDirty(c);
         }

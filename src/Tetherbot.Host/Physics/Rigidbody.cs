@@ -28,6 +28,8 @@ public sealed partial class Rigidbody : Component
     /// <summary>Velocity change (m/s) that forces added since the last step owe the next one.</summary>
     [NonSerialized] internal Vector3 pendingVelocityChange;
     [NonSerialized] internal int depth;
+    /// <summary>The colliders whose shapes this body holds.</summary>
+    internal readonly List<Collider> carried = new();
     /// <summary>Where a kinematic body swept this step must end, exactly.</summary>
     [NonSerialized] internal Vector3 driveTarget;
     [NonSerialized] internal Quaternion driveRotation;
@@ -77,7 +79,10 @@ public sealed partial class Rigidbody : Component
     /// <summary>World gravity acts on this body, in the same step, while it is dynamic.</summary>
     public bool useGravity { get => gravity; set => gravity = value; }
 
-    /// <summary>Switchable at run time; a body turned dynamic keeps the velocity its motion last gave it.</summary>
+    /// <summary>
+    /// Switchable at run time. A kinematic body's velocity is its sweep to the transform over the last step (zero
+    /// when code did not move it, or when only a parent carried it); a body turned dynamic starts from that velocity.
+    /// </summary>
     public bool isKinematic
     {
         get => kinematic;

@@ -8,4 +8,6 @@ public sealed class DrawBatch(Mesh mesh, Material material)
     public Mesh mesh { get; } = mesh;
     public Material material { get; } = material;
     public List<Matrix4x4> worlds { get; } = new();
+    /// <summary>Per instance, the colour multiplier of its draw item.</summary>
+    public List<Vector3> tints { get; } = new();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Host.Rendering;
 
@@ -36,8 +37,22 @@ public sealed partial class DrawList
         viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
         RenderView.Current = view;
 
-        foreach (var r in renderers) r.CollectDrawItems(collected);
+        foreach (var r in renderers) CollectFrom(r);
         Sort(new Frustum(viewProjection));
+    }
+
+    private readonly HashSet<Renderer> failed = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A renderer that throws loses its items for the frame, is logged once, and the frame is still drawn.</summary>
+    private void CollectFrom(Renderer r)
+    {
+        int before = collected.Count;
+        try { r.CollectDrawItems(collected); }
+        catch (Exception e)
+        {
+            collected.RemoveRange(before, collected.Count - before);
+            if (failed.Add(r)) Log.Error($"{r.GetType().Name} on '{r.name}' failed to hand in its draw items: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     private void Sort(in Frustum frustum)
@@ -67,11 +82,16 @@ public sealed partial class DrawList
         }
         if (batch.worlds.Count == 0) opaque.Add(batch);
         batch.worlds.Add(item.World);
+        batch.tints.Add(item.Tint);
     }
 
     private void Clear()
     {
-        foreach (var b in opaque) b.worlds.Clear();
+        foreach (var b in opaque)
+        {
+            b.worlds.Clear();
+            b.tints.Clear();
+        }
         opaque.Clear();
         transparent.Clear();
         collected.Clear();

@@ -17,7 +17,8 @@ public sealed partial class ParticleSystem
     private float cycleTime;
     private float emitDebt;
     private int nextBurst;
-    private Random? random;
+    /// <summary>Each copy of an effect draws its own numbers.</summary>
+    [NonSerialized] private Random? random;
 
     /// <summary>Lets out particles at once, playing or not, up to <see cref="maxParticles"/>.</summary>
     public void Emit(int number)
@@ -61,7 +62,7 @@ public sealed partial class ParticleSystem
         emitDebt += emitting * MathF.Max(0f, emissionRate);
         int due = (int)emitDebt;
         emitDebt -= due;
-        Emit(due + DueBursts(end));
+        Emit(due + DueBursts(looping ? end : MathF.Min(end, duration)));
         cycleTime = end;
         if (looping && duration > 0f && cycleTime >= duration)
         {
@@ -69,7 +70,8 @@ public sealed partial class ParticleSystem
             nextBurst = 0;
             Emit(DueBursts(cycleTime));
         }
-        if (!looping && cycleTime >= duration && count == 0 && nextBurst >= bursts.Count) isPlaying = false;
+        // A one-shot ends once its cycle is over and its last particle has died; bursts set past its end never come.
+        if (!looping && cycleTime >= duration && count == 0) isPlaying = false;
     }
 
     /// <summary>Particles of the bursts whose time has come within this cycle.</summary>

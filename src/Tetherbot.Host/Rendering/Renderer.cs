@@ -3,8 +3,14 @@ using Tetherbot.Host.Core;
 
 namespace Tetherbot.Host.Rendering;
 
-/// <summary>One mesh to draw with one material at one world pose.</summary>
-public readonly record struct DrawItem(Mesh Mesh, Material Material, Matrix4x4 World);
+/// <summary>
+/// One mesh to draw with one material at one world pose. <see cref="Tint"/> multiplies the material's colour
+/// for this item alone (a darker trim piece of a shared body material) without breaking its batch.
+/// </summary>
+public readonly record struct DrawItem(Mesh Mesh, Material Material, Matrix4x4 World)
+{
+    public Vector3 Tint { get; init; } = Vector3.One;
+}
 
 /// <summary>
 /// Anything drawn in 3D hands the backend its draw items each frame; a renderer may hand in many (a character

@@ -19,6 +19,9 @@ public sealed class RectTransform : Component
 
     public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
 
+    /// <summary>The canvas this element is laid out on, or null when it stands under none (then it is laid out on the bare screen).</summary>
+    public Canvas? canvas => gameObject.GetComponentInParent<Canvas>();
+
     /// <summary>The rectangle on the canvas, in reference units from the canvas's bottom-left corner.</summary>
     public UiRect GetCanvasRect()
     {

@@ -12,8 +12,21 @@ public abstract class Selectable : Component
 {
     public enum State { Normal, Highlighted, Pressed, Disabled }
 
+    private Graphic? target;
+    private bool targetChosen;
+
     public bool interactable = true;
-    public Graphic? targetGraphic;
+
+    /// <summary>The graphic tinted by state: the object's own unless one is chosen (null for none).</summary>
+    public Graphic? targetGraphic
+    {
+        get => target;
+        set
+        {
+            target = value;
+            targetChosen = true;
+        }
+    }
     public Vector4 normalColor = Vector4.One;
     public Vector4 highlightedColor = new(1.08f, 1.08f, 1.08f, 1f);
     public Vector4 pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
@@ -24,7 +37,7 @@ public abstract class Selectable : Component
 
     public State currentState => !IsInteractable() ? State.Disabled : LooksPressed ? State.Pressed : hovered ? State.Highlighted : State.Normal;
 
-    /// <summary>Reference: a pressed control draws this much smaller about its centre.</summary>
+    /// <summary>A pressed control draws at this fraction of its size, about its centre.</summary>
     public const float PressedScale = 0.93f;
 
     protected virtual bool LooksPressed => pressed;
@@ -51,7 +64,7 @@ public abstract class Selectable : Component
     protected override void OnCreate()
     {
         _ = rectTransform;
-        targetGraphic ??= gameObject.GetComponent<Graphic>();
+        if (!targetChosen) target = gameObject.GetComponent<Graphic>();
     }
 
     protected override void OnEnable() => UiSystem.Of(gameObject).Register(this);

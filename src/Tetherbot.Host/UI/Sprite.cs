@@ -1,37 +1,28 @@
 using System.Numerics;
+using Tetherbot.Host.Rendering;
 
 namespace Tetherbot.Host.UI;
 
-/// <summary>A picture made in code for images: RGBA pixels, 8 bits each, rows from the top.</summary>
+/// <summary>A picture for images: a texture made in code, shown whole.</summary>
 public sealed class Sprite
 {
     public readonly string name;
-    public readonly int width, height;
-    public readonly byte[] pixels;
+    public readonly Texture2D texture;
 
-    public Sprite(string name, int width, int height)
+    public Sprite(Texture2D texture, string? name = null)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' needs a positive size, not {width}×{height}.");
-        this.name = name;
-        this.width = width;
-        this.height = height;
-        pixels = new byte[width * height * 4];
+        this.texture = texture;
+        this.name = name ?? texture.name;
     }
 
     /// <summary>Paints every pixel from a function of its position (u, v in 0..1, v down) to a colour in 0..1.</summary>
     public static Sprite Paint(string name, int width, int height, Func<float, float, Vector4> colourAt)
     {
-        var s = new Sprite(name, width, height);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                var c = Vector4.Clamp(colourAt((x + 0.5f) / width, (y + 0.5f) / height), Vector4.Zero, Vector4.One);
-                int i = (y * width + x) * 4;
-                s.pixels[i] = (byte)(c.X * 255);
-                s.pixels[i + 1] = (byte)(c.Y * 255);
-                s.pixels[i + 2] = (byte)(c.Z * 255);
-                s.pixels[i + 3] = (byte)(c.W * 255);
-            }
-        return s;
+        var texture = new Texture2D(name, width, height);
+        for (int y = 0; y < texture.height; y++)
+            for (int x = 0; x < texture.width; x++)
+                texture.SetPixel(x, y, colourAt((x + 0.5f) / texture.width, (y + 0.5f) / texture.height));
+        texture.Apply();
+        return new Sprite(texture);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 
 namespace Tetherbot.Host.UI;
 
@@ -114,6 +115,42 @@ public static class Ui
         var button = circle.AddComponent<TouchButton>();
         button.buttonName = buttonName;
         return button;
+    }
+
+    /// <summary>A small round push button (the powers), pressed by a key on the desktop.</summary>
+    public static Button RoundPushButton(Transform parent, string name, string mark, Vector4 color, float diameter = 84f, KeyCode shortcut = KeyCode.None)
+    {
+        var button = Button(parent, name, mark, color);
+        button.GetComponent<Image>()!.cornerRadius = diameter / 2;
+        button.rectTransform.sizeDelta = new Vector2(diameter);
+        button.shortcutKey = shortcut;
+        var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        text.color = UiPalette.Accent;
+        text.fontSize = diameter * 0.24f;
+        return button;
+    }
+
+    /// <summary>
+    /// The stick at the bottom left feeding "Horizontal" and "Vertical", and at the bottom right the buttons
+    /// "Jump", "Fire1" (punch), "Submit" (web shot) and "Fire3" (run and swing), sized for a thumb.
+    /// </summary>
+    public static GameplayControls GameplayControls(Transform parent)
+    {
+        var stick = Stick(parent);
+        stick.rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
+        var jump = RoundButton(parent, "Jump", "Jump", "JUMP", UiPalette.Accent, 130, markSize: 30);
+        jump.rectTransform.Place(Anchor.BottomRight, new Vector2(-60, 60), new Vector2(130));
+        return new GameplayControls(stick, jump,
+            Action(parent, "Punch", "Fire1", "HIT", UiPalette.Danger, new Vector2(-210, 50)),
+            Action(parent, "Web", "Submit", "WEB", UiPalette.Secondary, new Vector2(-70, 210)),
+            Action(parent, "Run", "Fire3", "RUN", UiPalette.Success, new Vector2(-200, 180)));
+    }
+
+    private static TouchButton Action(Transform parent, string name, string buttonName, string mark, Vector4 color, Vector2 offset)
+    {
+        var b = RoundButton(parent, name, buttonName, mark, color, 96, markSize: 24);
+        b.rectTransform.Place(Anchor.BottomRight, offset, new Vector2(96));
+        return b;
     }
 
     private static float Luminance(Vector4 c) => 0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z;

@@ -11,7 +11,7 @@ public sealed partial class UiSystem
         if (pressedTarget is { isActiveAndEnabled: false }) pressedTarget = null;
         if (canvases.Count == 0) return;
         var p = input.Pointer;
-        UpdateHover(p.Held ? pressedTarget : ControlAt(p.Position));
+        UpdateHover(p.Held ? pressedTarget : input.Devices.Focused ? ControlAt(p.Position) : null);
         if (p.Pressed && p.OnControl) PressAt(p.Position);
         else if (p.Held && pressedTarget != null) Run(pressedTarget, "OnDrag", p.Position, static (s, at) => s.Drag(at));
         if (p.Released && pressedTarget != null) ReleaseAt(p.Position, p.Canceled);

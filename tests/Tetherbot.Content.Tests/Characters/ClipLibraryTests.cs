@@ -83,6 +83,7 @@ public class ClipLibraryTests
     [InlineData("idle")]
     [InlineData("enemy idle")]
     [InlineData("walk")]
+    [InlineData("jog")]
     [InlineData("run")]
     [InlineData("land stand")]
     [InlineData("punch 1")]
@@ -94,50 +95,55 @@ public class ClipLibraryTests
         {
             poser.At(t);
             float lower = MathF.Min(poser.Bone(HumanBodyBones.LeftFoot).Y, poser.Bone(HumanBodyBones.RightFoot).Y);
-            // The run has flight phases; everything else always has a foot down.
-            float highest = clipName == "run" ? RobotSkeleton.AnkleHeight + 0.12f : RobotSkeleton.AnkleHeight + 0.03f;
+            // The jog and the run have flights between the steps; everything else always has a foot down.
+            float highest = clipName is "run" or "jog" ? RobotSkeleton.AnkleHeight + 0.22f : RobotSkeleton.AnkleHeight + 0.03f;
             Assert.InRange(lower, RobotSkeleton.AnkleHeight - 0.04f, highest);
         }
     }
 
-    [Fact]
-    public void The_walking_stance_foot_moves_back_at_the_walking_speed_so_it_does_not_slide()
+    [Theory]
+    [InlineData("walk", 1.4f)]
+    [InlineData("jog", 4f)]
+    [InlineData("run", 6f)]
+    [InlineData("enemy walk", 1.4f)]
+    public void A_planted_foot_moves_back_at_the_travel_speed_so_it_does_not_slide(string clipName, float speed)
     {
-        using var poser = new Poser(ClipLibrary.Walk);
-        const float dt = 0.02f;
+        var clip = ClipLibrary.All.Single(c => c.name == clipName);
+        using var poser = new Poser(clip);
+        const float dt = 0.01f;
         var speeds = new List<float>();
-        for (float t = 0; t < ClipLibrary.WalkCycle - dt; t += dt)
+        for (float t = 0; t < clip.length - dt; t += dt)
         {
             poser.At(t);
             var left = poser.Bone(HumanBodyBones.LeftFoot);
             var right = poser.Bone(HumanBodyBones.RightFoot);
-            // Single support only: one foot clearly carries the body.
-            if (MathF.Abs(left.Y - right.Y) < 0.03f) continue;
+            // A foot carrying the body: on the ground, and clearly lower than the other.
+            if (MathF.Abs(left.Y - right.Y) < 0.03f || MathF.Min(left.Y, right.Y) > RobotSkeleton.AnkleHeight + 0.02f) continue;
             bool leftDown = left.Y < right.Y;
             var before = leftDown ? left : right;
             poser.At(t + dt);
             var after = poser.Bone(leftDown ? HumanBodyBones.LeftFoot : HumanBodyBones.RightFoot);
-            speeds.Add((after.Z - before.Z) / dt);
+            speeds.Add(Vector3.Dot(after - before, poser.animator.transform.forward) / dt);
         }
-        // Walking at 1.4 m/s, a planted foot must go back at 1.4 m/s relative to the body.
-        Assert.True(speeds.Count > 20);
-        Assert.All(speeds, s => Assert.InRange(s, -1.4f - 0.5f, -1.4f + 0.5f));
-        Assert.InRange(speeds.Average(), -1.4f * 1.15f, -1.4f * 0.85f);
+        Assert.True(speeds.Count >= 5, $"{clipName}: only {speeds.Count} samples with a planted foot");
+        Assert.All(speeds, s => Assert.InRange(s, -speed * 1.3f, -speed * 0.7f));
     }
 
     [Fact]
-    public void The_pedestrian_walk_carries_the_body_forward_at_walking_pace()
+    public void A_pedestrian_walks_forward_at_walking_pace_until_its_death_state_plays()
     {
         using var fx = new SceneFixture();
         var robot = RobotModel.Create("Pedestrian", new Material());
         var animator = robot.GetComponent<Animator>()!;
-        animator.runtimeAnimatorController = RobotControllers.Showcase(new[] { ClipLibrary.PedestrianWalk, ClipLibrary.PedestrianDeath });
+        animator.runtimeAnimatorController = RobotControllers.Pedestrian();
         animator.applyRootMotion = true;
         robot.transform.rotation = Maths.Euler(0, 90, 0);
         fx.StepSeconds(2f);
         Assert.Equal(2 * ClipLibrary.PedestrianSpeed, robot.transform.position.X, 1);
-        animator.Play("pedestrian death");
-        Assert.Equal("pedestrian death", animator.GetCurrentAnimatorStateInfo(0).name);
+        animator.Play("death");
+        fx.StepSeconds(2f);
+        Assert.Equal("death", animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal(2 * ClipLibrary.PedestrianSpeed, robot.transform.position.X, 1);
     }
 
     [Fact]

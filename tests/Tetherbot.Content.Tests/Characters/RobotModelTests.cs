@@ -53,14 +53,16 @@ public class RobotModelTests
     }
 
     [Fact]
-    public void One_material_change_restyles_every_part_but_the_visor()
+    public void One_material_change_of_colour_or_texture_restyles_every_part_but_the_visor()
     {
         using var fx = new SceneFixture();
         var paint = new Material("paint", new Vector4(1, 0, 0, 1));
         var robot = RobotModel.Create("Robot", paint);
         Draw(robot);
         paint.color = new Vector4(0, 1, 0, 1);
+        paint.mainTexture = new Texture2D("robot skin", 4, 4);
         var items = Draw(robot);
+        Assert.All(items.Where(i => i.Material != RobotParts.Visor), i => Assert.Same(paint.mainTexture, i.Material.mainTexture));
         Assert.All(items.Where(i => i.Material != RobotParts.Visor), i => Assert.Equal(0f, i.Material.color.X));
         Assert.All(items.Where(i => i.Material != RobotParts.Visor), i => Assert.True(i.Material.color.Y > 0.2f));
         Assert.Contains(items, i => i.Material == RobotParts.Visor);

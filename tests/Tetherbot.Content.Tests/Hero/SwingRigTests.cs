@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Content.CameraRig;
 using Tetherbot.Content.Hero;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
@@ -27,13 +28,13 @@ public sealed class SwingRigTests : IDisposable
     }
 
     [Fact]
-    public void Neither_the_ground_rays_nor_the_hero_stop_at_the_ball()
+    public void Neither_the_ground_rays_the_camera_nor_the_hero_stop_at_the_ball()
     {
         var ball = SwingRig.Ball(new Vector3(0, 0.5f, 0));
         ball.GetComponent<Rigidbody>()!.useGravity = false;
         fixture.Step();
         Assert.False(Physics.Raycast(new Vector3(0, 2, 0), -Vector3.UnitY, 3, HeroTemplate.GroundLayers));
-        Assert.False(Physics.Raycast(new Vector3(0, 2, 0), -Vector3.UnitY, 3));
+        Assert.False(Physics.Raycast(new Vector3(0, 2, 0), -Vector3.UnitY, 3, FollowCameraRig.WallLayers));
         Assert.True(Physics.GetIgnoreLayerCollision(Layers.Player, ball.layer));
         Assert.False(ball.GetComponent<ConstantForce>()!.enabled);
     }

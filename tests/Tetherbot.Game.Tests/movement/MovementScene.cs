@@ -44,7 +44,8 @@ internal static class MovementScene
         ball.AddComponent<SphereCollider>().radius = BallRadius;
         ball.transform.position = hero.transform.position + new Vector3(0, BallRadius, -3);
         ball.GetComponent<ConstantForce>()!.relativeForce = new Vector3(0, 0, 6);
-        Physics.IgnoreLayerCollision(Layers.Player, Layers.IgnoreRaycast);
+        ball.layer = Layers.SwingBall;
+        Physics.IgnoreLayerCollision(Layers.Player, Layers.SwingBall);
         driver.jointPrefab = JointTemplate();
         new SceneObject("Level").AddComponent<LevelManager>();
     }

@@ -1,6 +1,8 @@
 using Tetherbot.Game.Services;
 using Tetherbot.Game.Services.Local;
+using System.Numerics;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.UI;
 using Tetherbot.Host.Testing;
 
 namespace Tetherbot.Game.Tests.Services;
@@ -31,15 +33,31 @@ internal sealed class AdScene : IDisposable
 
     public void StepSeconds(float seconds) => Fixture.StepSeconds(seconds);
 
-    public SceneObject Holder(string name = "Holder", CanvasRect? rect = null)
+    private Transform? canvas;
+
+    /// <summary>A UI element under a canvas, placed by its bottom-left corner in reference units.</summary>
+    public SceneObject Holder(string name = "Holder", UiRect? rect = null)
     {
-        var o = new SceneObject(name);
-        var h = o.AddComponent<AdHolder>();
-        if (rect is { } r) h.rect = r;
-        return o;
+        canvas ??= Ui.Canvas("Screen").transform;
+        var r = rect ?? new UiRect(40, 80, 400, 200);
+        var holder = Ui.Panel(canvas, name, Vector4.One);
+        holder.rectTransform.Place(Anchor.BottomLeft, r.min, r.size);
+        return holder.gameObject;
     }
 
     public IReadOnlyList<AdOverlay> Overlays => Ads.Overlays();
+
+    private InputDriver? pointer;
+
+    /// <summary>A tap of the mouse at a point of the 1280×720 window (bottom-left origin), and a frame for its events.</summary>
+    public void Tap(Vector2 at)
+    {
+        pointer ??= new InputDriver(Fixture.Engine).ScreenSize(new Vector2(1280, 720));
+        pointer.PointerDown(at);
+        Step();
+        pointer.PointerUp();
+        Step(2);
+    }
 
     private void RecordEvents()
     {

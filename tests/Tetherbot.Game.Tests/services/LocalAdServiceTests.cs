@@ -1,13 +1,19 @@
 using System.Numerics;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.Services.Local;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.UI;
 
 namespace Tetherbot.Game.Tests.Services;
 
 public class LocalAdServiceTests
 {
-    private static readonly Vector2 CloseControl = new(1240, 50);
-    private static readonly Vector2 OnCreative = new(640, 360);
+    // Window points (bottom-left origin) of a 1280×720 window: the close control and the top banner strip.
+    private static readonly Vector2 CloseControl = new(1224, 664);
+    private static readonly Vector2 StripBanner = new(640, 663);
+
+    private static string CountdownShown(AdScene s) =>
+        Component.FindAllOfType<Text>().Single(t => t.name == "Countdown").text;
 
     [Fact]
     public void InitialisationSucceedsALittleLaterOnTheMainThreadAndOnlyOnce()
@@ -23,6 +29,17 @@ public class LocalAdServiceTests
 
         Assert.Equal(["InitializationSucceeded"], s.Events);
         Assert.Equal([Environment.CurrentManagedThreadId], s.EventThreads);
+    }
+
+    [Fact]
+    public void AVideoAskedForWhileTheServiceStartsLoadsOnceItIsReady()
+    {
+        using var s = new AdScene(initialise: false);
+        s.Ads.Initialize(true);
+        s.Ads.LoadRewardedVideo(4);
+        Assert.True(s.Fixture.RunUntil(() => s.Ads.IsRewardedVideoAvailable(4), 200));
+        s.Step();
+        Assert.Equal(["InitializationSucceeded", "RewardedVideoLoaded"], s.Events);
     }
 
     [Fact]
@@ -54,18 +71,17 @@ public class LocalAdServiceTests
         s.Step();
         var shown = Assert.Single(s.Overlays);
         Assert.True(shown.FullWindow);
-        Assert.Null(shown.Close);
+        Assert.False(shown.CloseOffered);
         Assert.True(s.Ads.BlocksInput);
 
-        Assert.True(s.Ads.Press(CloseControl));
+        s.Tap(CloseControl);
         s.Facade.ShowIntertititalAds(4);
         s.Step();
         Assert.Equal(["InterstitialShown", "InterstitialFailedToShow"], s.Events);
 
         s.StepSeconds(s.Settings.interstitialCloseDelaySeconds);
-        Assert.NotNull(s.Overlays[0].Close);
-        Assert.True(s.Ads.Press(CloseControl));
-        s.Step();
+        Assert.True(s.Overlays[0].CloseOffered);
+        s.Tap(CloseControl);
         Assert.Empty(s.Overlays);
         Assert.False(s.Ads.BlocksInput);
         Assert.Equal("InterstitialClosed", s.Events[^1]);
@@ -75,27 +91,34 @@ public class LocalAdServiceTests
     public void NothingBelowAnInterstitialCanBePressed()
     {
         using var s = new AdScene();
+        int gamePresses = 0;
+        var button = Ui.Button(Ui.Canvas("Game").transform, "Game Button", "GO", UiPalette.Accent, () => gamePresses++);
+        button.rectTransform.Place(Anchor.BottomLeft, Vector2.Zero, new Vector2(100, 100));
         s.Facade.ShowBanner(1);
         s.Facade.ShowIntertititalAds(0);
         s.Step();
-        var bannerCentre = s.Overlays.First(o => o.Format == AdFormat.Banner).Rect.Center;
         s.Events.Clear();
-        Assert.True(s.Ads.Press(bannerCentre));
-        Assert.True(s.Ads.Press(new Vector2(5, 715)));
-        s.Step();
+
+        s.Tap(new Vector2(50, 50));
+        s.Tap(StripBanner);
+        Assert.Equal(0, gamePresses);
         Assert.DoesNotContain("BannerClicked", s.Events);
+
+        s.StepSeconds(s.Settings.interstitialCloseDelaySeconds);
+        s.Tap(CloseControl);
+        s.Tap(new Vector2(50, 50));
+        Assert.Equal(1, gamePresses);
     }
 
     [Fact]
-    public void ABannerPressIsAClickThatOpensTheAdvertisedPage()
+    public void ABannerTapIsAClickThatOpensTheAdvertisedPage()
     {
         using var s = new AdScene();
         s.Facade.ShowBanner(1);
         s.Step();
-        Assert.True(s.Ads.Press(s.Overlays[0].Rect.Center));
-        Assert.False(s.Ads.Press(new Vector2(640, 700)));
-        s.Step();
-        Assert.Equal("BannerClicked", s.Events[^1]);
+        s.Tap(StripBanner);
+        s.Tap(new Vector2(640, 300));
+        Assert.Equal(["BannerShown", "BannerClicked"], s.Events);
         Assert.Equal([s.Fixture.Engine.Options.ApplicationIdentifier], s.Fixture.OpenedUrls.Select(u => u.Split('/')[^1]));
     }
 
@@ -106,10 +129,11 @@ public class LocalAdServiceTests
         s.Ads.ShowRewardedVideo(11);
         s.StepSeconds(s.Settings.rewardedVideoSeconds / 2);
         Assert.StartsWith("Reward in ", s.Overlays[0].Countdown);
+        Assert.Equal(s.Overlays[0].Countdown, CountdownShown(s));
         s.StepSeconds(s.Settings.rewardedVideoSeconds / 2 + 0.1f);
         Assert.Equal("Reward earned", s.Overlays[0].Countdown);
-        Assert.True(s.Ads.Press(CloseControl));
-        s.Step();
+        Assert.Equal("Reward earned", CountdownShown(s));
+        s.Tap(CloseControl);
         Assert.Equal(["RewardedVideoShown", "RewardedVideoCompleted", "RewardedVideoClosed"], s.Events);
         Assert.False(s.Ads.IsRewardedVideoAvailable(11));
     }
@@ -121,7 +145,7 @@ public class LocalAdServiceTests
         s.Ads.ShowRewardedVideo(4);
         s.StepSeconds(1);
         Assert.Equal("Skip", s.Overlays[0].CloseLabel);
-        Assert.True(s.Ads.Press(CloseControl));
+        s.Tap(CloseControl);
         s.StepSeconds(s.Settings.rewardedVideoSeconds);
         Assert.Equal(["RewardedVideoShown", "RewardedVideoClosed"], s.Events);
     }
@@ -157,13 +181,15 @@ public class LocalAdServiceTests
     public void ANativeAdIsDrawnOverItsHolderUntilHidden()
     {
         using var s = new AdScene();
-        var rect = new CanvasRect(100, 400, 320, 180);
+        var rect = new UiRect(100, 140, 320, 180);
         var holder = s.Holder(rect: rect);
         holder.SetActive(false);
         s.Facade.ShowNativeAds(holder, 1);
         s.Step();
-        Assert.Equal(rect, Assert.Single(s.Overlays).Rect);
-        Assert.Equal(AdOverlay.Badge, "Ad");
+        Assert.Equal(rect, Assert.Single(s.Overlays).HeldRect);
+        var drawn = SceneObject.Find("Native 1")!;
+        Assert.Equal(rect, drawn.GetComponent<RectTransform>()!.GetCanvasRect());
+        Assert.Contains(drawn.GetComponentsInChildren<Text>(), t => t.text == "Ad");
         s.Facade.HideNativeAds(1);
         Assert.Empty(s.Overlays);
     }
@@ -172,7 +198,7 @@ public class LocalAdServiceTests
     public void AHolderThatIsNotAUiElementGetsAnErrorAndNoAd()
     {
         using var s = new AdScene();
-        s.Facade.ShowNativeAds(new Host.Core.SceneObject("Plain"), 0);
+        s.Facade.ShowNativeAds(new SceneObject("Plain"), 0);
         s.Step();
         Assert.Empty(s.Overlays);
         Assert.Contains(s.Fixture.Errors, e => e.Contains("'Plain'", StringComparison.Ordinal) && e.Contains("not a UI element", StringComparison.Ordinal));
@@ -182,7 +208,7 @@ public class LocalAdServiceTests
     public void AnIconAdShowsAtItsHolderAndIsDestroyedThroughTheFacade()
     {
         using var s = new AdScene();
-        var holder = s.Holder(rect: new CanvasRect(1100, 20, 96, 96));
+        var holder = s.Holder(rect: new UiRect(1100, 600, 96, 96));
         s.Ads.ShowIconAd(holder, 0);
         s.Step();
         Assert.Equal(1, s.Ads.IconCount);

@@ -32,4 +32,29 @@ public class SettingsTests
         Assert.Contains("appKey", File.ReadAllText(path));
         Assert.Contains(f.Errors, e => e.Contains("settings.json", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void SectionsWrittenAsNullReadAsTheirDefaults()
+    {
+        using var f = new SceneFixture();
+        var path = Path.Combine(f.DataDirectory, Settings.FileName);
+        File.WriteAllText(path, """{ "ads": null, "leaderboard": null, "storePagePrefix": null }""");
+        var s = Settings.Load(path);
+        Assert.Equal(new AdSettings().placements.Count, s.ads.placements.Count);
+        Assert.True(s.leaderboard.signedIn);
+        Assert.Equal(new Settings().storePagePrefix, s.storePagePrefix);
+    }
+
+    /// <summary>Every placement the game requests, by format and index.</summary>
+    [Theory]
+    [InlineData(AdFormat.Interstitial, new[] { 0, 1, 2, 3, 4, 5, 6, 8, 9, 12 })]
+    [InlineData(AdFormat.Banner, new[] { 0, 1, 6, 12 })]
+    [InlineData(AdFormat.BigBanner, new[] { 0 })]
+    [InlineData(AdFormat.Native, new[] { 0, 1, 12 })]
+    [InlineData(AdFormat.Rewarded, new[] { 4, 11 })]
+    public void TheDefaultPlacementsCoverEveryIndexTheGameUses(AdFormat format, int[] indexes)
+    {
+        var placements = new AdSettings().placements;
+        Assert.All(indexes, i => Assert.Contains(placements, p => p.format == format && p.index == i));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Physics;
 using Tetherbot.Host.Testing;
 
 namespace Tetherbot.Host.Tests.Animation;
@@ -48,6 +49,27 @@ public class RootMotionTests
         a.applyRootMotion = true;
         fx.StepSeconds(0.5f);
         Assert.Equal(0.4f, a.transform.position.Z, 2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rigid_body_is_moved_by_the_root_motion_whether_kinematic_or_not(bool kinematic)
+    {
+        using var fx = new SceneFixture();
+        var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
+        ground.size = new Vector3(40, 1, 40);
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        var a = Walker(rootMotion: true);
+        a.transform.position = new Vector3(0, 0.5f, 0);
+        a.gameObject.AddComponent<BoxCollider>();
+        var body = a.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = kinematic;
+        body.freezeRotation = true;
+        fx.StepSeconds(2f);
+        // Driven by velocity, a dynamic body loses a little to ground friction within each step.
+        Assert.InRange(a.transform.position.Z, kinematic ? 2.75f : 2.6f, 2.85f);
+        Assert.Equal(0.5f, a.transform.position.Y, 1);
     }
 
     [Fact]

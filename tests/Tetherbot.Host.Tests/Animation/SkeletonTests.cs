@@ -40,6 +40,30 @@ public class SkeletonTests
     }
 
     [Fact]
+    public void Copies_of_a_character_template_each_drive_their_own_bones()
+    {
+        using var fx = new SceneFixture();
+        var template = TestRig.LeggedModel("Template");
+        var animator = template.AddComponent<Animator>();
+        animator.avatar = TestRig.LegAvatar(template);
+        animator.runtimeAnimatorController = Swinging();
+        template.SetActive(false);
+
+        var a = EngineObject.Instantiate(template, new Vector3(-3, 0, 0), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(3, 0, 0), Quaternion.Identity);
+        a.SetActive(true);
+        b.SetActive(true);
+        fx.Step();
+        foreach (var copy in new[] { a, b })
+        {
+            var knee = copy.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.LeftLowerLeg)!;
+            Assert.True(knee.IsChildOf(copy.transform));
+            Assert.Equal(copy.transform.position + new Vector3(-0.1f, 1f, -0.5f), knee.position, new Vector3Comparer(1e-4f));
+        }
+        Assert.Equal(Quaternion.Identity, template.transform.Find("hips")!.Find("thigh.L")!.localRotation);
+    }
+
+    [Fact]
     public void A_bone_the_avatar_lacks_is_null_and_logged_once()
     {
         using var fx = new SceneFixture();
@@ -65,10 +89,4 @@ public class SkeletonTests
         Assert.Equal("hips", avatar.BoneName(HumanBodyBones.Hips));
         Assert.True(fx.Logged("no transform named 'skull'"));
     }
-}
-
-internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-    public int GetHashCode(Vector3 v) => 0;
 }

@@ -52,6 +52,19 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Turning_loop_off_lets_the_current_pass_finish()
+    {
+        var s = Source(loop: true);
+        s.Play();
+        fixture.StepFrames(8);
+        s.loop = false;
+        fixture.StepFrames(2);
+        Assert.True(s.isPlaying);
+        fixture.StepFrames(3);
+        Assert.False(s.isPlaying);
+    }
+
+    [Fact]
     public void Play_restarts_from_the_beginning_as_a_new_voice()
     {
         var s = Source(Jingle);

@@ -64,6 +64,27 @@ public class SceneLoadingTests
         Assert.Equal(0.5f, Time.timeScale);
     }
 
+    public sealed class Counter : Component
+    {
+        public int creations, enablings;
+        protected override void OnCreate() => creations++;
+        protected override void OnEnable() => enablings++;
+    }
+
+    [Fact]
+    public void AnObjectKeptAcrossLoadsWhileItsSceneIsBuiltComesAliveWithTheScene()
+    {
+        var scenes = new SceneBuildList().Add("Start", _ =>
+        {
+            var o = new SceneObject("kept-while-building");
+            o.KeepAcrossLoads();
+            o.AddComponent<Counter>();
+        });
+        using var f = new SceneFixture(scenes, "Start");
+        var counter = SceneObject.Find("kept-while-building")!.GetComponent<Counter>()!;
+        Assert.Equal((1, 1), (counter.creations, counter.enablings));
+    }
+
     [Fact]
     public void AnUnknownSceneIsAnErrorAndChangesNothing()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Navigation;
+using Tetherbot.Host.Physics;
 using Tetherbot.Host.Testing;
 
 namespace Tetherbot.Host.Tests.Navigation;
@@ -45,8 +46,46 @@ public class NavigationAgentTests
         float left = Vector3.Distance(agent.transform.position, target);
         Assert.True(left <= stoppingDistance + 0.1f, $"stopped {left:0.00} m from the target");
         Assert.True(left >= stoppingDistance - 0.15f, $"overshot into the stopping distance: {left:0.00} m");
-        Assert.DoesNotContain(track, p => wall.Overlaps(p + Vector3.UnitY, new Vector3(0.2f, 0.5f, 0.2f)));
+        Assert.DoesNotContain(track, p => wall.Box.Overlaps(p + Vector3.UnitY, new Vector3(0.2f, 0.5f, 0.2f)));
         Assert.Contains(track, p => MathF.Abs(p.X) > 3f);
+    }
+
+    [Fact]
+    public void A_static_collider_blocks_the_way_and_one_on_a_rigid_body_does_not()
+    {
+        using var fx = new SceneFixture();
+        var wall = new SceneObject("Wall").AddComponent<BoxCollider>();
+        wall.transform.position = new Vector3(0, 1, 0);
+        wall.size = new Vector3(6, 2, 0.3f);
+        var crate = new SceneObject("Crate").AddComponent<BoxCollider>();
+        crate.gameObject.AddComponent<Rigidbody>();
+        crate.transform.position = new Vector3(0, 0.5f, 3);
+        var agent = Agent(new Vector3(0, 0, -3));
+        fx.Step();
+        agent.SetDestination(new Vector3(0, 0, 6));
+        var grid = fx.Engine.GetSystem<NavigationSystem>()!.Grid;
+        Assert.False(grid.IsWalkable(new Vector3(1, 0, 0)));
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, 3)));
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, -1.5f)));
+    }
+
+    [Fact]
+    public void An_agent_on_a_dynamic_body_walks_by_velocity_and_stays_on_the_ground()
+    {
+        using var fx = new SceneFixture();
+        var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
+        ground.size = new Vector3(30, 1, 30);
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        Wall();
+        // A 2 m capsule rests with its centre, the object's pivot, 1 m up.
+        var agent = Agent(new Vector3(0, 1f, -3), 0.5f);
+        agent.gameObject.AddComponent<CapsuleCollider>();
+        agent.gameObject.AddComponent<Rigidbody>().freezeRotation = true;
+        fx.Step();
+        Assert.True(agent.SetDestination(new Vector3(0, 1f, 3)));
+        fx.RunUntil(() => !agent.hasPath, maxFrames: 1500);
+        Assert.True(Vector3.Distance(agent.transform.position, new Vector3(0, 1f, 3)) < 0.7f);
+        Assert.InRange(agent.transform.position.Y, 0.9f, 1.1f);
     }
 
     [Fact]
@@ -63,7 +102,7 @@ public class NavigationAgentTests
         fx.StepSeconds(1.5f);
         Assert.Equal(2f, agent.velocity.Length(), 2);
         Assert.Equal(0f, agent.transform.position.X, 3);
-        Assert.Equal(Vector3.UnitZ, Vector3.Normalize(agent.transform.forward), new Comparer(0.01f));
+        Assert.Equal(Vector3.UnitZ, Vector3.Normalize(agent.transform.forward), new Vector3Comparer(0.01f));
     }
 
     [Fact]
@@ -99,11 +138,5 @@ public class NavigationAgentTests
             closest = MathF.Min(closest, Vector3.Distance(a.transform.position, b.transform.position));
         }
         Assert.True(closest > 0.5f, $"came within {closest:0.00} m");
-    }
-
-    private sealed class Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
     }
 }

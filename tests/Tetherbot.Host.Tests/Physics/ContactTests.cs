@@ -5,6 +5,8 @@ using Tetherbot.Host.Testing;
 
 namespace Tetherbot.Host.Tests.Physics;
 
+using Physics = Tetherbot.Host.Physics.Physics;
+
 public class ContactTests
 {
     [Fact]
@@ -118,7 +120,7 @@ public class ContactTests
         Assert.Equal(1, PhysicsWorld.Current.BodyCount);
         Assert.Equal(0.5f, root.transform.position.Y, 1);
         foreach (var c in root.GetComponentsInChildren<SphereCollider>()) Assert.Same(rb, c.attachedRigidbody);
-        Assert.True(Tetherbot.Host.Physics.Physics.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Same(root.transform.GetChild(1).gameObject, hit.collider.gameObject);
     }
 
@@ -157,5 +159,43 @@ public class ContactTests
             f.Step();
         }
         Assert.Equal(expectedCalls, log.calls.Count);
+    }
+
+    [Fact]
+    public void LayersToldToIgnoreEachOtherPassThroughWithoutCalls()
+    {
+        using var f = new SceneFixture();
+        Physics.IgnoreLayerCollision(Layers.Player, Layers.Ground);
+        var floor = Make.Floor(Layers.Ground);
+        var zone = Make.Box("Zone", new Vector3(0, -3, 0), new Vector3(4, 1, 4), Layers.Ground);
+        zone.isTrigger = true;
+        var zoneLog = zone.gameObject.AddComponent<ContactLog>();
+        var hero = Make.Body(Make.Sphere("Hero", new Vector3(0, 1, 0), 0.4f, Layers.Player));
+        var crate = Make.Body(Make.Box("Crate", new Vector3(3, 1, 0), Vector3.One, Layers.Default));
+        var heroLog = hero.gameObject.AddComponent<ContactLog>();
+        f.StepSeconds(1.5f);
+
+        Assert.True(hero.transform.position.Y < -4, "the hero should have fallen through the ignored floor");
+        Assert.Equal(0.5f, crate.transform.position.Y, 1);
+        Assert.Empty(heroLog.calls);
+        Assert.Empty(zoneLog.calls);
+        Assert.True(Physics.GetIgnoreLayerCollision(Layers.Ground, Layers.Player));
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Ground, Layers.Default));
+    }
+
+    [Fact]
+    public void IgnoringLayersDropsAContactAlreadyMade()
+    {
+        using var f = new SceneFixture();
+        Make.Floor(Layers.Ground);
+        var hero = Make.Body(Make.Sphere("Hero", new Vector3(0, 0.4f, 0), 0.4f, Layers.Player));
+        Assert.True(f.RunUntil(hero.IsSleeping, 1000));
+        Assert.Equal(0.4f, hero.transform.position.Y, 1);
+
+        Assert.True(hero.IsSleeping());
+
+        Physics.IgnoreLayerCollision(Layers.Player, Layers.Ground);
+        f.StepSeconds(0.5f);
+        Assert.True(hero.transform.position.Y < -0.5f, $"still held at {hero.transform.position.Y}");
     }
 }

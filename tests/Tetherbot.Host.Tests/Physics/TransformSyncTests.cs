@@ -106,4 +106,33 @@ public class TransformSyncTests
         f.StepSeconds(2);
         Assert.Equal(0.5f, rb.transform.position.Y, 1);
     }
+
+    [Fact]
+    public void ADynamicBodyUnderAnotherMovesOnItsOwnWhateverItsParentDoes()
+    {
+        using var f = new SceneFixture();
+        var child = Make.FreeBody("Floating Child", new Vector3(3, 10, 0));
+        var parent = Make.FreeBody("Falling Parent", new Vector3(0, 10, 0), gravity: true);
+        child.transform.SetParent(parent.transform, worldPositionStays: true);
+        f.StepSeconds(1);
+
+        Assert.True(parent.transform.position.Y < 6);
+        Assert.Equal(new Vector3(3, 10, 0), child.transform.position);
+    }
+
+    [Fact]
+    public void CollidersOfARemovedBodyStayBehindAsStaticOnes()
+    {
+        using var f = new SceneFixture();
+        var rb = Make.FreeBody("Crate", new Vector3(0, 0, 5));
+        f.Step();
+        EngineObject.Destroy(rb);
+        f.Step();
+        rb.transform.position = new Vector3(0, 0, 8);
+        f.Step();
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20));
+        Assert.Equal(7.5f, hit.distance, 3);
+        Assert.Null(hit.rigidbody);
+    }
 }

@@ -88,12 +88,15 @@ public class TriggerTests
     [InlineData(Side.Kinematic, Side.Static, true)]
     [InlineData(Side.Dynamic, Side.Static, true)]
     [InlineData(Side.Kinematic, Side.Kinematic, true)]
-    public void TriggerCallsNeedARigidBodyOnEitherSide(Side trigger, Side other, bool expectCalls)
+    [InlineData(Side.Static, Side.Kinematic, true, true)]
+    [InlineData(Side.Static, Side.Static, false, true)]
+    public void TriggerCallsNeedARigidBodyOnEitherSide(Side trigger, Side other, bool expectCalls, bool otherIsTrigger = false)
     {
         using var f = new SceneFixture();
         var zone = Make.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2));
         zone.isTrigger = true;
         var thing = Make.Box("Thing", new Vector3(0.5f, 0, 0), Vector3.One);
+        thing.isTrigger = otherIsTrigger;
         Give(zone, trigger);
         Give(thing, other);
         var log = zone.gameObject.AddComponent<ContactLog>();

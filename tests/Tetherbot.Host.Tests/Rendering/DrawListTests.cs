@@ -45,6 +45,68 @@ public class DrawListTests
         Assert.All(list.opaque, b => Assert.All(b.worlds, w => Assert.Equal(b.material, materials[(int)(w.Translation.Z * 50 + w.Translation.X + 25) / 200])));
     }
 
+    /// <summary>A character-like renderer: several parts, each with its own pose and shade of one shared material.</summary>
+    private sealed class Parts : Renderer
+    {
+        public override void CollectDrawItems(List<DrawItem> into)
+        {
+            var at = transform.localToWorldMatrix;
+            into.Add(new DrawItem(Mesh.Box, sharedMaterial, Matrix4x4.CreateTranslation(0, 1, 0) * at));
+            into.Add(new DrawItem(Mesh.Box, sharedMaterial, Matrix4x4.CreateTranslation(0, 2, 0) * at) { Tint = new Vector3(0.5f) });
+            into.Add(new DrawItem(Mesh.Sphere, sharedMaterial, at));
+        }
+    }
+
+    [Fact]
+    public void PartsOfOneRendererBatchByMeshAndKeepTheirOwnPosesAndTints()
+    {
+        using var f = new SceneFixture();
+        AddCamera(new Vector3(0, 1, -10), new Vector3(0, 1, 0));
+        var body = new Material("Body", Vector4.One);
+        var robot = new SceneObject("Robot").AddComponent<Parts>();
+        robot.sharedMaterial = body;
+        robot.transform.position = new Vector3(1, 0, 0);
+
+        var list = new DrawList();
+        list.Collect(f.Engine, 1f);
+
+        var boxes = Assert.Single(list.opaque, b => b.mesh == Mesh.Box);
+        Assert.Equal(new[] { 1f, 2f }, boxes.worlds.Select(w => w.Translation.Y));
+        Assert.All(boxes.worlds, w => Assert.Equal(1f, w.Translation.X));
+        Assert.Equal(new[] { Vector3.One, new Vector3(0.5f) }, boxes.tints);
+        Assert.Single(list.opaque, b => b.mesh == Mesh.Sphere);
+
+        body.shader = Shader.Hologram;
+        list.Collect(f.Engine, 1f);
+        Assert.Empty(list.opaque);
+        Assert.Equal(3, list.transparent.Count);
+    }
+
+    private sealed class Broken : Renderer
+    {
+        public override void CollectDrawItems(List<DrawItem> into)
+        {
+            into.Add(new DrawItem(Mesh.Box, sharedMaterial, transform.localToWorldMatrix));
+            throw new InvalidOperationException("no bones");
+        }
+    }
+
+    [Fact]
+    public void ARendererThatThrowsIsLoggedOnceAndTheRestIsStillDrawn()
+    {
+        using var f = new SceneFixture();
+        AddCamera(Vector3.Zero, Vector3.UnitZ);
+        new SceneObject("Broken").AddComponent<Broken>().transform.position = new Vector3(0, 0, 5);
+        Thing(Mesh.Sphere, Material.Default, new Vector3(0, 0, 6));
+        var list = new DrawList();
+        list.Collect(f.Engine, 1f);
+        list.Collect(f.Engine, 1f);
+
+        var drawn = Assert.Single(list.opaque);
+        Assert.Same(Mesh.Sphere, drawn.mesh);
+        Assert.Single(f.Errors, e => e.Contains("'Broken'") && e.Contains("no bones"));
+    }
+
     [Theory]
     [InlineData(0, 0, 10, true)]     // ahead
     [InlineData(0, 0, -10, false)]   // behind

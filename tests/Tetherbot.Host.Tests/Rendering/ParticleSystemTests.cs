@@ -48,6 +48,21 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void ABurstSetPastTheEndOfAOneShotNeverComesAndDoesNotKeepItPlaying()
+    {
+        using var f = new SceneFixture();
+        var p = Effect(e =>
+        {
+            OneShot(e);
+            e.bursts.Add(new ParticleBurst(5f, 100));
+        });
+        p.Play();
+        f.StepSeconds(2f);
+        Assert.Equal(0, p.particleCount);
+        Assert.False(p.isPlaying);
+    }
+
+    [Fact]
     public void RestartClearsAndFiresTheBurstAgain()
     {
         using var f = new SceneFixture();

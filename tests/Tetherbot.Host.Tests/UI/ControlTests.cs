@@ -186,6 +186,28 @@ public sealed class ControlTests : IDisposable
         Assert.True(VirtualInput.GetButtonUp("Jump"));
     }
 
+    [Theory]
+    [InlineData("Jump", "Jump")]
+    [InlineData("Punch", "Fire1")]
+    [InlineData("Web", "Submit")]
+    [InlineData("Run", "Fire3")]
+    public void The_gameplay_buttons_sit_bottom_right_and_hold_their_virtual_buttons(string control, string button)
+    {
+        var controls = Ui.GameplayControls(canvas.transform);
+        var target = new[] { controls.Jump, controls.Punch, controls.Web, controls.Run }.Single(b => b.name == control);
+        fixture.Step();
+        var at = target.rectTransform.GetScreenRect().center;
+        Assert.True(at.X > 960 && at.Y < 360, $"{control} at {at}");
+        Assert.True(controls.Stick.rectTransform.GetScreenRect().center is { X: < 320, Y: < 360 });
+
+        driver.PointerDown(at);
+        fixture.Step();
+        Assert.True(VirtualInput.GetButton(button));
+        driver.PointerUp();
+        fixture.Step();
+        Assert.False(VirtualInput.GetButton(button));
+    }
+
     [Fact]
     public void A_round_button_disabled_while_held_lets_go_of_its_virtual_button()
     {

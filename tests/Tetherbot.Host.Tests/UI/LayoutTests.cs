@@ -73,6 +73,19 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_plain_rectangle_under_a_canvas_has_a_screen_rectangle_and_knows_its_canvas()
+    {
+        var holder = Ui.Element(canvas.transform, "Native Ad Holder");
+        holder.Place(Anchor.Bottom, new Vector2(0, 40), new Vector2(600, 100));
+        var loose = new Tetherbot.Host.Core.SceneObject("Loose").AddComponent<RectTransform>();
+        Window(1920, 1080);
+
+        Assert.Same(canvas, holder.canvas);
+        Assert.Null(loose.canvas);
+        Assert.Equal(new UiRect(510, 60, 900, 150), holder.GetScreenRect());
+    }
+
+    [Fact]
     public void Canvases_draw_in_sorting_order_and_children_over_their_parents()
     {
         var front = Ui.Canvas("Front", sortingOrder: 5);

@@ -159,6 +159,28 @@ public sealed class PointerRoutingTests : IDisposable
     }
 
     [Fact]
+    public void Losing_focus_mid_press_lets_go_without_a_click()
+    {
+        var released = 0;
+        button.onRelease.AddListener(() => released++);
+        driver.PointerDown(OnButton);
+        fixture.Step();
+        driver.Focus(false);
+        fixture.Step();
+        Assert.Equal(1, released);
+        Assert.Equal(0, clicks);
+        Assert.Equal(Selectable.State.Normal, button.currentState);
+    }
+
+    [Fact]
+    public void A_click_may_be_the_first_to_use_a_host_facility()
+    {
+        button.onClick.AddListener(() => Tetherbot.Host.Audio.AudioListener.pause = true);
+        Tap(OnButton);
+        Assert.True(Tetherbot.Host.Audio.AudioListener.pause);
+    }
+
+    [Fact]
     public void Hovering_highlights_only_the_control_under_the_mouse()
     {
         driver.PointerMove(OnButton);

@@ -1,26 +1,43 @@
 using System.Numerics;
+using Tetherbot.Host.UI;
 
 namespace Tetherbot.Game.Services.Local;
 
 /// <summary>
-/// One house ad as the window draws it: a panel with a headline and a line of text, always carrying the
-/// "Ad" badge, and for full-window formats a dimmed backdrop and a close control once it may be used.
+/// One house ad on screen: a creative with a headline and a line of text, always carrying the "Ad" badge.
+/// Placed ads sit at an anchor of the canvas, held ones over their holder's rectangle, full-window ones
+/// over everything with a close control once it may be used.
 /// </summary>
-public sealed record AdOverlay(
-    AdFormat Format,
-    int Index,
-    CanvasRect Rect,
-    string Headline,
-    string Body,
-    Vector4 Background,
-    Vector4 Accent)
+public sealed record AdOverlay(AdFormat Format, int Index, string Headline, string Body, Vector4 Background, Vector4 Accent)
 {
     public const string Badge = "Ad";
+    /// <summary>Reference units between a placed ad and the canvas edge.</summary>
+    public const float EdgeMargin = 12f;
+    /// <summary>Reference units: the creative of a full-window ad.</summary>
+    public static readonly Vector2 FullWindowCreative = new(800, 480);
 
-    /// <summary>Where the close control is; null while it is not offered yet.</summary>
-    public CanvasRect? Close { get; init; }
+    /// <summary>For placed ads: the anchor point of the canvas (also the ad's pivot) and the size in reference units.</summary>
+    public Vector2 Anchor { get; init; } = Host.UI.Anchor.Center;
+    public Vector2 Size { get; init; }
+    /// <summary>For native and icon ads: the holder's rectangle on the canvas.</summary>
+    public UiRect? HeldRect { get; init; }
+    public bool CloseOffered { get; init; }
     public string CloseLabel { get; init; } = "X";
-    /// <summary>Text over the creative while a video plays ("Reward in 3 s").</summary>
+    /// <summary>Text over a playing video ("Reward in 3 s").</summary>
     public string Countdown { get; init; } = "";
+
     public bool FullWindow => Format is AdFormat.Interstitial or AdFormat.Rewarded;
+
+    public static Vector2 AnchorOf(AdAnchor a) => a switch
+    {
+        AdAnchor.Top => Host.UI.Anchor.Top,
+        AdAnchor.Bottom => Host.UI.Anchor.Bottom,
+        AdAnchor.Left => Host.UI.Anchor.Left,
+        AdAnchor.Right => Host.UI.Anchor.Right,
+        AdAnchor.TopLeft => Host.UI.Anchor.TopLeft,
+        AdAnchor.TopRight => Host.UI.Anchor.TopRight,
+        AdAnchor.BottomLeft => Host.UI.Anchor.BottomLeft,
+        AdAnchor.BottomRight => Host.UI.Anchor.BottomRight,
+        _ => Host.UI.Anchor.Center,
+    };
 }

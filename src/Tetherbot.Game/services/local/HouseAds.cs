@@ -13,9 +13,9 @@ internal static class HouseAds
         ("Be the top player", "Win missions and climb the leaderboard.", new(0.3f, 0.16f, 0.4f, 1), new(0.6f, 0.95f, 1f, 1)),
     ];
 
-    public static AdOverlay Make(AdFormat format, int index, CanvasRect rect)
+    public static AdOverlay Make(AdFormat format, int index, int creative)
     {
-        var c = Creatives[(int)((uint)index % Creatives.Length)];
-        return new AdOverlay(format, index, rect, c.Headline, c.Body, c.Background, c.Accent);
+        var c = Creatives[(int)((uint)creative % Creatives.Length)];
+        return new AdOverlay(format, index, c.Headline, c.Body, c.Background, c.Accent);
     }
 }

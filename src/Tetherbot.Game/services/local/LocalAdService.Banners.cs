@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tetherbot.Game.Services.Local;
 
 public sealed partial class LocalAdService
@@ -44,13 +46,11 @@ public sealed partial class LocalAdService
     private void AddBannerOverlays(List<AdOverlay> list)
     {
         foreach (var (view, b) in banners)
-            list.Add(HouseAds.Make(view.slot == BannerSlot.Rectangle ? AdFormat.BigBanner : AdFormat.Banner, b.Creative,
-                CanvasRect.Anchored(b.Placement.position, b.Placement.width, b.Placement.height)));
+            list.Add(HouseAds.Make(view.slot == BannerSlot.Rectangle ? AdFormat.BigBanner : AdFormat.Banner, b.Index, b.Creative) with
+            {
+                Anchor = AdOverlay.AnchorOf(b.Placement.position),
+                Size = new(b.Placement.width, b.Placement.height),
+            });
     }
 
-    private void ClickBanner(AdOverlay overlay)
-    {
-        Raise(() => BannerClicked);
-        OpenAdvertisedPage();
-    }
 }

@@ -14,12 +14,10 @@ public sealed partial class LocalAdService
         public bool Completed;
     }
 
-    private static readonly CanvasRect CloseControl = new(CanvasRect.CanvasWidth - 84, 20, 64, 64);
-    private static readonly CanvasRect Creative = new(240, 120, 800, 480);
-
     private FullWindowAd? fullWindow;
     private readonly HashSet<int> rewardedReady = new();
     private readonly Dictionary<int, double> rewardedLoading = new();
+    private readonly HashSet<int> loadsAfterStart = new();
 
     /// <summary>While an interstitial or a video is up, the game's own controls get no presses.</summary>
     public bool BlocksInput => fullWindow != null;
@@ -35,9 +33,15 @@ public sealed partial class LocalAdService
         Raise(() => InterstitialShown);
     }
 
+    /// <summary>A load asked for while the service is still starting waits for it, as a real mediation service does.</summary>
     public void LoadRewardedVideo(int index)
     {
         if (rewardedReady.Contains(index) || rewardedLoading.ContainsKey(index)) return;
+        if (IsStarting)
+        {
+            loadsAfterStart.Add(index);
+            return;
+        }
         if (!Fills(AdFormat.Rewarded, index, out _))
         {
             Raise(() => RewardedVideoFailedToLoad);
@@ -96,7 +100,7 @@ public sealed partial class LocalAdService
     private void AddFullWindowOverlay(List<AdOverlay> list)
     {
         if (fullWindow is not { } ad) return;
-        var overlay = HouseAds.Make(ad.Format, ad.Index, Creative) with { Close = CloseOffered(ad) ? CloseControl : null };
+        var overlay = HouseAds.Make(ad.Format, ad.Index, ad.Index) with { Size = AdOverlay.FullWindowCreative, CloseOffered = CloseOffered(ad) };
         if (ad.Format == AdFormat.Rewarded)
         {
             double left = Math.Max(0, Settings.rewardedVideoSeconds - (services.Now - ad.ShownAt));
@@ -107,12 +111,5 @@ public sealed partial class LocalAdService
             };
         }
         list.Add(overlay);
-    }
-
-    private void ClickFullWindow()
-    {
-        bool video = fullWindow!.Format == AdFormat.Rewarded;
-        Raise(() => video ? RewardedVideoClicked : InterstitialClicked);
-        OpenAdvertisedPage();
     }
 }

@@ -1,5 +1,6 @@
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
+using Tetherbot.Host.UI;
 
 namespace Tetherbot.Game.Services.Local;
 
@@ -55,9 +56,11 @@ public sealed partial class LocalAdService
 
     public int IconCount => icons.Keys.Count(k => k.Holder);
 
-    /// <summary>The holder's rectangle on the canvas, if it is a UI element.</summary>
-    public static CanvasRect? HolderRect(SceneObject? holder) =>
-        holder && holder!.GetComponent<AdHolder>() is { } h ? h.rect : null;
+    /// <summary>The holder's rectangle on the canvas, if it is a UI element under a canvas.</summary>
+    public static UiRect? HolderRect(SceneObject? holder) =>
+        holder && holder!.GetComponent<RectTransform>() is { } rect && holder.GetComponentInParent<Canvas>() != null
+            ? rect.GetCanvasRect()
+            : null;
 
     private static bool IsUiElement(SceneObject? holder, string what, int index)
     {
@@ -70,14 +73,8 @@ public sealed partial class LocalAdService
     private void AddHeldOverlays(List<AdOverlay> list)
     {
         foreach (var (index, holder) in natives)
-            if (HolderRect(holder) is { } r) list.Add(HouseAds.Make(AdFormat.Native, index + 1, r));
+            if (HolderRect(holder) is { } r) list.Add(HouseAds.Make(AdFormat.Native, index, index + 1) with { HeldRect = r });
         foreach (var (holder, index) in icons.Keys)
-            if (HolderRect(holder) is { } r) list.Add(HouseAds.Make(AdFormat.Icon, index + 2, r));
-    }
-
-    private void ClickHeld(AdOverlay overlay)
-    {
-        if (overlay.Format == AdFormat.Icon) Raise(() => IconAdClicked);
-        OpenAdvertisedPage();
+            if (HolderRect(holder) is { } r) list.Add(HouseAds.Make(AdFormat.Icon, index, index + 2) with { HeldRect = r });
     }
 }

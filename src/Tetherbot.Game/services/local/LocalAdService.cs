@@ -1,10 +1,11 @@
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
+using Tetherbot.Host.UI;
 
 namespace Tetherbot.Game.Services.Local;
 
 /// <summary>
-/// The local ad mediation service: house ads drawn by the window, every outcome raised as the service's
+/// The local ad mediation service: house ads shown as UI above every screen, every outcome raised as the service's
 /// events on the main thread, a fill rate and a failure switch from the settings. It never touches the network.
 /// </summary>
 public sealed partial class LocalAdService : IAdMediationService
@@ -17,6 +18,8 @@ public sealed partial class LocalAdService : IAdMediationService
     {
         this.services = services;
         random = new Random(Settings.randomSeed);
+        // The ads are drawn as UI; its system must join the loop now, not while the loop runs the systems.
+        UiSystem.Of(services.Engine);
     }
 
     private AdSettings Settings => services.Settings.ads;
@@ -24,10 +27,12 @@ public sealed partial class LocalAdService : IAdMediationService
     public bool IsInitialized { get; private set; }
     public bool PersonalisedAds { get; private set; }
 
+    private bool IsStarting => !IsInitialized && !double.IsNaN(initializeAt);
+
     public void Initialize(bool personalisedAdsAllowed)
     {
         PersonalisedAds = personalisedAdsAllowed;
-        if (IsInitialized || !double.IsNaN(initializeAt)) return;
+        if (IsInitialized || IsStarting) return;
         Log.Info($"Ads: initialising account {Settings.accountId} ({(personalisedAdsAllowed ? "personalised" : "non-personalised")} ads)");
         initializeAt = services.Now + Settings.initializeDelaySeconds;
     }
@@ -35,21 +40,33 @@ public sealed partial class LocalAdService : IAdMediationService
     /// <summary>Advances the service's clocks; called at the start of each frame with real time.</summary>
     internal void Tick(double now)
     {
-        if (!IsInitialized && !double.IsNaN(initializeAt) && now >= initializeAt)
+        if (IsStarting && now >= initializeAt)
         {
             IsInitialized = true;
             Raise(() => InitializationSucceeded);
+            foreach (var index in loadsAfterStart) LoadRewardedVideo(index);
+            loadsAfterStart.Clear();
         }
         TickRewardedLoads(now);
         TickBanners(now);
         TickIcons(now);
         TickFullWindow(now);
+        ShowOverlays();
+    }
+
+    private AdOverlayCanvas? canvas;
+
+    /// <summary>The ads go on screen through a canvas of their own, made the first time there is one to show.</summary>
+    private void ShowOverlays()
+    {
+        if (!canvas && (banners.Count > 0 || natives.Count > 0 || icons.Count > 0 || fullWindow != null))
+            canvas = AdOverlayCanvas.Create(this);
     }
 
     /// <summary>Whether a request of this format and index gets an ad; logs why not.</summary>
     private bool Fills(AdFormat format, int index, out AdPlacement placement)
     {
-        placement = Settings.placements.FirstOrDefault(p => p.format == format && p.index == index)!;
+        placement = Settings.placements?.FirstOrDefault(p => p is not null && p.format == format && p.index == index)!;
         string? why = !IsInitialized ? "the service is not initialised"
             : placement == null ? "the index is not configured"
             : Settings.failAll ? "requests fail (failAll is set)"

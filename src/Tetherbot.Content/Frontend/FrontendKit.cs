@@ -1,0 +1,103 @@
+using System.Numerics;
+using Tetherbot.Content.Demo;
+using Tetherbot.Game.Services;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Content.Frontend;
+
+/// <summary>The pieces every front-end screen is made of: backdrop, title, dialogs, loading cover, ad spots.</summary>
+public static class FrontendKit
+{
+    /// <summary>A screen's canvas and title; without the painted backdrop the 3D scene shows behind it.</summary>
+    public static Transform Screen(string title, bool backdropPicture = true)
+    {
+        var root = Ui.Canvas("Canvas").transform;
+        if (backdropPicture) Backdrop(root);
+        var label = Ui.Label(root, "Title", title, UiPalette.TitleSize, TextAnchor.MiddleCenter);
+        label.bold = true;
+        label.shadow = true;
+        label.rectTransform.Place(Anchor.Top, new Vector2(0, -30), new Vector2(900, 84));
+        return root;
+    }
+
+    private static void Backdrop(Transform root)
+    {
+        var backdrop = Ui.Panel(root, "Backdrop", Vector4.One, 0);
+        backdrop.sprite = Backdrops.NightCity;
+        backdrop.raycastTarget = false;
+        backdrop.rectTransform.Fill();
+    }
+
+    public static Button MenuButton(Transform parent, string name, string label, Vector4 colour, Vector2 offset, Action? onClick, float width = 360)
+    {
+        var button = Ui.Button(parent, name, label, colour, onClick);
+        button.rectTransform.Place(Anchor.Top, offset, new Vector2(width, 68));
+        return button;
+    }
+
+    /// <summary>A hidden modal: a dimmed full-screen blocker with a panel that holds a heading and a message.</summary>
+    public static Transform Dialog(Transform root, string name, string heading, string message, Vector2 size)
+    {
+        var blocker = Ui.Panel(root, name, new Vector4(0, 0, 0, 0.55f), 0);
+        blocker.rectTransform.Fill();
+        var panel = Ui.Panel(blocker.transform, "Panel", UiPalette.Panel);
+        panel.rectTransform.Place(Anchor.Center, Vector2.Zero, size);
+        var title = Ui.Label(panel.transform, "Heading", heading, UiPalette.ButtonSize + 4, TextAnchor.MiddleCenter);
+        title.bold = true;
+        title.rectTransform.Place(Anchor.Top, new Vector2(0, -22), new Vector2(size.X - 40, 44));
+        var body = Ui.Label(panel.transform, "Message", message, UiPalette.BodySize, TextAnchor.UpperCenter, UiPalette.TextDim);
+        body.rectTransform.Place(Anchor.Top, new Vector2(0, -78), new Vector2(size.X - 60, size.Y - 190));
+        blocker.gameObject.SetActive(false);
+        return panel.transform;
+    }
+
+    public static Button DialogButton(Transform panel, string name, string label, Vector4 colour, float x, Action onClick)
+    {
+        var button = Ui.Button(panel, name, label, colour, onClick);
+        button.rectTransform.Place(Anchor.Bottom, new Vector2(x, 26), new Vector2(200, 62));
+        return button;
+    }
+
+    /// <summary>The cover shown while the next scene loads, with its bar and percentage.</summary>
+    public static (SceneObject Cover, Slider Bar, Text Percent) LoadingCover(Transform root)
+    {
+        var cover = Ui.Panel(root, "Loading", new Vector4(0.03f, 0.04f, 0.10f, 0.96f), 0);
+        cover.rectTransform.Fill();
+        var label = Ui.Label(cover.transform, "Label", "LOADING", UiPalette.ButtonSize + 8, TextAnchor.MiddleCenter);
+        label.bold = true;
+        label.rectTransform.Place(Anchor.Center, new Vector2(0, 70), new Vector2(600, 60));
+        var bar = Ui.Bar(cover.transform, "Bar", 0, 1, 0, UiPalette.Accent);
+        bar.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(640, 30));
+        var percent = Ui.Label(cover.transform, "Percent", "0 % ", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        percent.rectTransform.Place(Anchor.Center, new Vector2(0, -50), new Vector2(300, 40));
+        cover.gameObject.SetActive(false);
+        return (cover.gameObject, bar, percent);
+    }
+
+    /// <summary>An empty rectangle that a native ad is drawn over.</summary>
+    public static SceneObject AdSpot(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var spot = Ui.Panel(parent, name, new Vector4(1, 1, 1, 0.06f), 12);
+        spot.raycastTarget = false;
+        spot.rectTransform.Place(anchor, offset, size);
+        return spot.gameObject;
+    }
+
+    /// <summary>The ad-backed loading screen: its own native ad spot and a continue button that closes it.</summary>
+    public static FakeLoadingAdHandler FakeLoadingScreen(Transform root)
+    {
+        var screen = Ui.Panel(root, "Ad Loading", new Vector4(0.03f, 0.04f, 0.10f, 0.97f), 0);
+        screen.rectTransform.Fill();
+        var label = Ui.Label(screen.transform, "Label", "LOADING…", UiPalette.ButtonSize + 8, TextAnchor.MiddleCenter);
+        label.bold = true;
+        label.rectTransform.Place(Anchor.Top, new Vector2(0, -40), new Vector2(600, 60));
+        var handler = screen.AddComponent<FakeLoadingAdHandler>();
+        handler.nativeAD_GB = AdSpot(screen.transform, "Native Ad", Anchor.Center, new Vector2(0, 20), new Vector2(640, 330));
+        var next = Ui.Button(screen.transform, "Continue", "TAP TO CONTINUE", UiPalette.Accent, () => screen.gameObject.SetActive(false));
+        next.rectTransform.Place(Anchor.Bottom, new Vector2(0, 110), new Vector2(380, 66));
+        handler.tapToContinue_BTN = next.gameObject;
+        screen.gameObject.SetActive(false);
+        return handler;
+    }
+}

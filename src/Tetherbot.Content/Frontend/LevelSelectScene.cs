@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Numerics;
+using Tetherbot.Game.Frontend;
+using Tetherbot.Game.Services;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Content.Frontend;
+
+/// <summary>Ten mission buttons in two rows, locked beyond the highest unlocked mission, and a way back.</summary>
+public static class LevelSelectScene
+{
+    private const int Missions = 10;
+    private const int PerRow = 5;
+
+    public static void Build(Scene scene)
+    {
+        ZebAdsManager.EnsureInstance();
+        var root = FrontendKit.Screen("CHOOSE A MISSION");
+        var select = new SceneObject("Level Select").AddComponent<LevelSelect>();
+        select.Locked = true;
+        for (var n = 1; n <= Missions; n++) select.LevelButtons.Add(MissionButton(root, select, n));
+
+        var back = Ui.Button(root, "Back", "BACK", UiPalette.PanelLight, select.BackBtn);
+        back.rectTransform.Place(Anchor.TopLeft, new Vector2(30, -30), new Vector2(170, 64));
+        select.LevelSelectionNativeAd = FrontendKit.AdSpot(root, "Native Ad", Anchor.Bottom, new Vector2(0, 24), new Vector2(720, 150));
+
+        var cover = FrontendKit.LoadingCover(root);
+        select.Load_Screen = cover.Cover;
+        select.FillBar = cover.Bar;
+        // Last, so it lies above the loading cover that the same press may show.
+        select.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
+    }
+
+    private static Button MissionButton(Transform root, LevelSelect select, int mission)
+    {
+        var column = (mission - 1) % PerRow;
+        var row = (mission - 1) / PerRow;
+        var label = mission.ToString(CultureInfo.InvariantCulture);
+        var button = Ui.Button(root, "Mission " + label, label, UiPalette.Accent, () => select.PlayLevel(mission));
+        button.GetComponent<Image>()!.cornerRadius = 22;
+        var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        text.fontSize = 44;
+        button.rectTransform.Place(Anchor.Center, new Vector2((column - 2) * 170, 150 - row * 160), new Vector2(140, 130));
+        return button;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Tetherbot.Game.Hero;
+using Tetherbot.Game.Missions;
+using Tetherbot.Host.Physics;
+
+namespace Tetherbot.Game.Characters;
+
+public partial class Health
+{
+    /// <summary>Where the fist lands: this far up and this far ahead of the character's feet (m).</summary>
+    private const float HitBoxHeight = 1f, HitBoxReach = 1f;
+    private const float HitBoxRadius = 0.7f; // m
+    private const int PunchDamage = 1;
+    private const float HitJolt = 0.2f;
+
+    public void TakeDamage(int damageAmount, Vector3 damagePoint)
+    {
+        if (isDead) return;
+        currentHealth -= damageAmount;
+        anim?.SetTrigger(Statics.hitReaction);
+        SoundManager.PlayEffect(SoundManager.Instance?.punchEffect);
+        if (EffectsManager.Instance is { } effects) effects.PlayEffect(ref effects.hitEffect, damagePoint);
+        // The health bar shows the raw value, so a lethal blow can show below zero for the moment.
+        if (charType == CharType.Player) LevelManager.Instance?.UpdatePlayerHealth(currentHealth);
+        if (currentHealth <= 0)
+        {
+            Death();
+            currentHealth = 0;
+        }
+    }
+
+    /// <summary>The impact of a punch; the punch animations call it at the moment the fist lands.</summary>
+    public void HitBox()
+    {
+        var centre = transform.position + Vector3.UnitY * HitBoxHeight + transform.forward * HitBoxReach;
+        // Each collider counts: a character with two colliders in the sphere is struck twice.
+        foreach (var collider in Physics.OverlapSphere(centre, HitBoxRadius, targetLayer, QueryTriggerInteraction.Collide))
+        {
+            if (collider.gameObject.GetComponent<IDamageable>() is not { } damageable) continue;
+            damageable.TakeDamage(PunchDamage, centre);
+            RaiseHit(HitJolt);
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Globalization;
+using Tetherbot.Game.Missions;
+using Tetherbot.Game.Progress;
+using Tetherbot.Game.Services;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
+using Tetherbot.Host.Platform;
+using Tetherbot.Host.Storage;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Game.Frontend;
+
+/// <summary>One button per mission, locked beyond the highest unlocked one; starts the chosen mission.</summary>
+public class LevelSelect : Component
+{
+    private const int NativeIndex = 1;
+    private const int LevelInterstitialIndex = 2;
+    private const float IndoorDelay = 5f; // s, scaled time
+
+    public SceneObject? ad_Loading;
+    public SceneObject? LevelSelectionNativeAd;
+    public SceneObject? Load_Screen;
+    public bool Locked;
+    public List<Button> LevelButtons = [];
+    private SceneLoad? async;
+    public Slider? FillBar;
+
+    private static ZebAdsManager? Ads => ZebAdsManager.Instance;
+
+    protected override void OnEnable()
+    {
+        if (LevelSelectionNativeAd == null) return;
+        Log.Info("ShowNativeAds(LevelSelectionNativeAd, 1)");
+        Ads?.ShowNativeAds(LevelSelectionNativeAd, NativeIndex);
+    }
+
+    protected override void OnStart()
+    {
+        CustomAnalytics.logDesignEvent("LevelSelection");
+        if (FillBar != null) FillBar.value = 0;
+        LevelStatus();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Application.isHandheld && Input.GetKey(KeyCode.Escape)) Scenes.Load(1);
+        if (async == null || FillBar == null) return;
+        FillBar.value = async.progress >= 0.9f ? 1 : async.progress;
+    }
+
+    /// <summary>Buttons below the unlocked count keep their authored state.</summary>
+    public void LevelStatus()
+    {
+        for (var i = 0; i < LevelButtons.Count; i++)
+            if (i >= Preferences.Instance.Level && Locked) LevelButtons[i].interactable = false;
+    }
+
+    public void PlayLevel(int level)
+    {
+        if ((int)RemoteValues.Instance.getRemoteValue("LvlFlag_" + level.ToString(CultureInfo.InvariantCulture)).LongValue == 0)
+        {
+            Log.Info("ShowIntertititalAds(2)");
+            Ads?.ShowIntertititalAds(LevelInterstitialIndex);
+        }
+        GameManager.Instance.CurrentLevel = level;
+        GameManager.Instance.SessionStatus = 1;
+        Prefs.SetInt(PreferenceKeys.CurrentLevel, level);
+        if (LevelSelectionNativeAd != null)
+        {
+            Log.Info("HideNativeAds(1)");
+            Ads?.HideNativeAds(NativeIndex);
+        }
+        if (RemoteValues.Instance.getRemoteValue("Mid1").LongValue == 1) FakeLoadingAdHandler.Open(ad_Loading, LoadScene);
+        else LoadScene();
+    }
+
+    public void LoadScene()
+    {
+        Load_Screen?.SetActive(true);
+        Scenes.Load("MyGamePlay");
+    }
+
+    public void PlayLevelIndoor(int level)
+    {
+        GameManager.Instance.CurrentLevel = level;
+        GameManager.Instance.SessionStatus = 1;
+        Load_Screen?.SetActive(true);
+        StartRoutine(LoadIndoor());
+    }
+
+    private IEnumerator LoadIndoor()
+    {
+        yield return new WaitSeconds(IndoorDelay);
+        async = Scenes.LoadAsync("IndoorScene");
+        if (async != null) yield return async;
+    }
+
+    public void BackBtn() => Scenes.Load(1);
+
+    public void GameQuit() => Application.Quit();
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Game.Services.Local;
+
+/// <summary>
+/// Shows the house ads as UI on a canvas above every other, kept across scene loads. A full-window ad lays a
+/// backdrop over the whole window, so no control below it can be pressed; a press on a creative is its click.
+/// </summary>
+public sealed class AdOverlayCanvas : Component
+{
+    /// <summary>Above every screen's canvas.</summary>
+    public const int SortingOrder = 10_000;
+
+    private static readonly Vector4 Backdrop = new(0, 0, 0, 0.78f);
+    private static readonly Vector4 BadgeColour = new(1f, 0.8f, 0f, 1f);
+
+    internal LocalAdService ads = null!;
+    private readonly List<AdOverlay> shown = new();
+    private readonly List<SceneObject> views = new();
+    private readonly List<(Text Countdown, Text? CloseLabel)> liveTexts = new();
+
+    internal static AdOverlayCanvas Create(LocalAdService ads)
+    {
+        var canvas = Ui.Canvas("Ad Overlays", SortingOrder);
+        canvas.gameObject.KeepAcrossLoads();
+        var view = canvas.gameObject.AddComponent<AdOverlayCanvas>();
+        view.ads = ads;
+        return view;
+    }
+
+    protected override void OnLateFrame() => Sync();
+
+    /// <summary>Builds the views again when the ads changed, or only refreshes the texts that count down.</summary>
+    internal void Sync()
+    {
+        var overlays = ads.Overlays();
+        if (overlays.SequenceEqual(shown)) return;
+        if (overlays.Select(Layout).SequenceEqual(shown.Select(Layout))) RefreshTexts(overlays);
+        else Rebuild(overlays);
+        shown.Clear();
+        shown.AddRange(overlays);
+    }
+
+    /// <summary>What decides the widgets, without the texts that change while a video plays.</summary>
+    private static AdOverlay Layout(AdOverlay ad) => ad with { Countdown = "", CloseLabel = "" };
+
+    private void RefreshTexts(IReadOnlyList<AdOverlay> overlays)
+    {
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            liveTexts[i].Countdown.text = overlays[i].Countdown;
+            if (liveTexts[i].CloseLabel is { } label) label.text = overlays[i].CloseLabel;
+        }
+    }
+
+    private void Rebuild(IReadOnlyList<AdOverlay> overlays)
+    {
+        foreach (var v in views) Destroy(v);
+        views.Clear();
+        liveTexts.Clear();
+        foreach (var ad in overlays) views.Add(Build(ad));
+    }
+
+    private SceneObject Build(AdOverlay ad)
+    {
+        var root = transform;
+        SceneObject? backdrop = null;
+        if (ad.FullWindow)
+        {
+            var dim = Ui.Panel(root, $"{ad.Format} {ad.Index} Backdrop", Backdrop, 0);
+            dim.rectTransform.Fill();
+            backdrop = dim.gameObject;
+            root = dim.transform;
+        }
+        var creative = Ui.Panel(root, $"{ad.Format} {ad.Index}", ad.Background, 10);
+        Place(creative.rectTransform, ad);
+        creative.AddComponent<Button>().onClick.AddListener(() => ads.Click(ad));
+        Dress(creative.transform, ad, ad.HeldRect?.size ?? ad.Size);
+
+        Text? closeLabel = null;
+        if (ad.CloseOffered)
+        {
+            var close = Ui.Button(root, "Close", ad.CloseLabel, Vector4.One, () => ads.CloseFullWindow());
+            close.rectTransform.Place(Anchor.TopRight, new Vector2(-20, -20), new Vector2(72, 72));
+            ((Image)close.targetGraphic!).cornerRadius = 36;
+            closeLabel = close.GetComponentInChildren<Text>();
+        }
+        var countdown = Ui.Label(creative.transform, "Countdown", ad.Countdown, 36, TextAnchor.LowerLeft);
+        countdown.rectTransform.Fill(16);
+        liveTexts.Add((countdown, closeLabel));
+        return backdrop ?? creative.gameObject;
+    }
+
+    private static void Place(RectTransform rect, AdOverlay ad)
+    {
+        if (ad.HeldRect is { } held) rect.Place(Anchor.BottomLeft, held.min, held.size);
+        else rect.Place(ad.Anchor, (new Vector2(0.5f) - ad.Anchor) * 2 * AdOverlay.EdgeMargin, ad.Size);
+    }
+
+    /// <summary>The creative's words, sized to it, and the badge that says it is an ad.</summary>
+    private static void Dress(Transform creative, AdOverlay ad, Vector2 size)
+    {
+        if (ad.Format == AdFormat.Icon)
+        {
+            DressIcon(creative, ad);
+            return;
+        }
+        float headlineSize = size.Y < 120 ? 26 : size.X < 420 ? 30 : 44;
+        float bodySize = size.Y < 120 ? 17 : size.X < 420 ? 20 : 26;
+        float headlineHeight = HeadlineLines(ad.Headline, headlineSize, size.X, strip: size.Y < 120) * headlineSize * 1.25f;
+        var headline = Ui.Label(creative, "Headline", ad.Headline, headlineSize, TextAnchor.UpperLeft, ad.Accent);
+        headline.bold = true;
+        Inset(headline.rectTransform, top: 10, height: headlineHeight);
+        var body = Ui.Label(creative, "Body", ad.Body, bodySize, TextAnchor.UpperLeft);
+        Inset(body.rectTransform, top: 14 + headlineHeight, height: bodySize * 3.6f);
+
+        if (ad.FullWindow) CallToAction(creative, ad);
+        Badge(creative);
+    }
+
+    /// <summary>How many lines the headline takes, from the average width of a bold letter; a strip has room for one.</summary>
+    private static int HeadlineLines(string headline, float fontSize, float width, bool strip)
+    {
+        const float BoldLetterWidth = 0.6f; // of the font size, on average
+        float textWidth = width - 70;
+        int lines = (int)MathF.Ceiling(headline.Length * BoldLetterWidth * fontSize / MathF.Max(textWidth, 1));
+        return strip ? 1 : Math.Clamp(lines, 1, 3);
+    }
+
+    /// <summary>An icon has room only for the game's initial and the badge.</summary>
+    private static void DressIcon(Transform creative, AdOverlay ad)
+    {
+        var initial = Ui.Label(creative, "Initial", ad.Headline[..1], 56, TextAnchor.MiddleCenter, ad.Accent);
+        initial.bold = true;
+        initial.rectTransform.Fill();
+        Badge(creative);
+    }
+
+    private static void Badge(Transform creative)
+    {
+        var badge = Ui.Panel(creative, "Badge", BadgeColour, 4);
+        badge.raycastTarget = false;
+        badge.rectTransform.Place(Anchor.TopLeft, new Vector2(6, -6), new Vector2(40, 26));
+        var mark = Ui.Label(badge.transform, "Mark", AdOverlay.Badge, 20, TextAnchor.MiddleCenter, UiPalette.TextDark);
+        mark.bold = true;
+        mark.rectTransform.Fill();
+    }
+
+    /// <summary>The big "play" plate of a full-window creative; a press on it is a press on the creative.</summary>
+    private static void CallToAction(Transform creative, AdOverlay ad)
+    {
+        var plate = Ui.Panel(creative, "Play Now", ad.Accent, 24);
+        plate.raycastTarget = false;
+        plate.rectTransform.Place(Anchor.BottomRight, new Vector2(-28, 28), new Vector2(260, 76));
+        var label = Ui.Label(plate.transform, "Label", "PLAY NOW", UiPalette.ButtonSize, TextAnchor.MiddleCenter, UiPalette.TextDark);
+        label.bold = true;
+        label.rectTransform.Fill();
+    }
+
+    /// <summary>A strip across the creative, right of the badge, starting a distance below its top edge.</summary>
+    private static void Inset(RectTransform rect, float top, float height)
+    {
+        rect.anchorMin = new Vector2(0, 1);
+        rect.anchorMax = new Vector2(1, 1);
+        rect.pivot = new Vector2(0, 1);
+        rect.anchoredPosition = new Vector2(56, -top);
+        rect.sizeDelta = new Vector2(-70, height);
+    }
+}

@@ -1,0 +1,113 @@
+using Tetherbot.Game.Frontend;
+using Tetherbot.Game.Missions;
+using Tetherbot.Game.Progress;
+using Tetherbot.Game.Services;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Storage;
+using Tetherbot.Host.Testing;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Game.Tests.Frontend;
+
+public sealed class LevelSelectTests : IDisposable
+{
+    private readonly SceneFixture scene;
+    private LevelSelect screen = null!;
+    private FakeLoadingAdHandler fakeLoading = null!;
+    private bool locked = true;
+
+    public LevelSelectTests()
+    {
+        var scenes = new SceneBuildList().Add("Start", _ => { }).Add("MainMenu", _ => { }).Add("LevelSelect", Build)
+            .Add("MyGamePlay", _ => { }).Add("IndoorScene", _ => { });
+        scene = new SceneFixture(scenes, "Start");
+        ZebAdsManager.EnsureInstance();
+        RemoteValues.Instance.iniliaze();
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    private void Build(Scene _)
+    {
+        screen = new SceneObject("Level Select").AddComponent<LevelSelect>();
+        screen.Locked = locked;
+        for (var i = 0; i < 6; i++) screen.LevelButtons.Add(new SceneObject("Level " + (i + 1)).AddComponent<Button>());
+        fakeLoading = new SceneObject("Fake Loading").AddComponent<FakeLoadingAdHandler>();
+        fakeLoading.gameObject.SetActive(false);
+        screen.ad_Loading = fakeLoading.gameObject;
+        screen.LevelSelectionNativeAd = new SceneObject("Native");
+        screen.Load_Screen = new SceneObject("Cover");
+        screen.Load_Screen.SetActive(false);
+        screen.FillBar = new SceneObject("Bar").AddComponent<Slider>();
+    }
+
+    private void Open()
+    {
+        scene.Engine.LoadSceneNow("LevelSelect");
+        scene.Step();
+    }
+
+    [Theory]
+    [InlineData(true, new[] { true, true, true, false, false, false })]
+    [InlineData(false, new[] { true, true, true, true, true, true })]
+    public void Missions_beyond_the_unlocked_count_are_locked_only_when_locking_is_on(bool locking, bool[] interactable)
+    {
+        Prefs.SetInt(PreferenceKeys.level, 3);
+        locked = locking;
+
+        Open();
+
+        Assert.Equal(interactable, screen.LevelButtons.Select(b => b.interactable));
+    }
+
+    [Fact]
+    public void With_the_remote_defaults_a_mission_asks_for_the_interstitial_and_loads_behind_the_loading_screen()
+    {
+        Open();
+
+        screen.PlayLevel(2);
+
+        Assert.True(scene.Logged("ShowIntertititalAds(2)"));
+        Assert.True(scene.Logged("HideNativeAds(1)"));
+        Assert.Equal((2, 1), (GameManager.Instance.CurrentLevel, GameManager.Instance.SessionStatus));
+        Assert.Equal(2, Prefs.GetInt(PreferenceKeys.CurrentLevel));
+        Assert.True(fakeLoading.gameObject.activeSelf);
+        scene.StepFrames(3);
+        Assert.Equal("LevelSelect", Scenes.ActiveName);
+
+        fakeLoading.gameObject.SetActive(false);
+        scene.Step();
+        Assert.Equal("MyGamePlay", Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void A_flagged_mission_without_the_mid_switch_starts_at_once_without_an_interstitial()
+    {
+        OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["LvlFlag_5"] = 1, ["Mid1"] = 0 });
+        Open();
+
+        screen.PlayLevel(5);
+        scene.Step();
+
+        Assert.False(scene.Logged("ShowIntertititalAds(2)"));
+        Assert.Equal("MyGamePlay", Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void The_indoor_path_waits_five_seconds_then_fills_the_bar_to_full_from_0_9()
+    {
+        Open();
+
+        screen.PlayLevelIndoor(3);
+        scene.StepSeconds(4.9f);
+        Assert.Equal("LevelSelect", Scenes.ActiveName);
+        Assert.Equal(0f, screen.FillBar!.value);
+        var seen = new List<float>();
+        screen.FillBar.onValueChanged.AddListener(seen.Add);
+        scene.RunUntil(() => Scenes.ActiveName != "LevelSelect", 200);
+
+        Assert.Equal("IndoorScene", Scenes.ActiveName);
+        Assert.Equal(1f, seen[^1]);
+        Assert.All(seen, v => Assert.True(v is < 0.9f or 1f));
+    }
+}
