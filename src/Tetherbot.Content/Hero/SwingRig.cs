@@ -56,28 +56,6 @@ public static class SwingRig
         return joint;
     }
 
-    public const float WebShotRadius = 0.15f; // m
-
-    /// <summary>
-    /// The web-shot projectile as the combat code copies it: a small gravity-free body whose sphere reports trigger
-    /// contacts, drawn as a blob of web. The projectile's behaviour comes with the combat work, on this template.
-    /// </summary>
-    public static Rigidbody WebShotTemplate(Material web)
-    {
-        var shot = SceneObject.Template("Web Shot");
-        shot.layer = Layers.IgnoreRaycast;
-        shot.transform.localScale = new Vector3(WebShotRadius * 2);
-        var body = shot.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
-        var sphere = shot.AddComponent<SphereCollider>();
-        sphere.isTrigger = true;
-        var look = shot.AddComponent<MeshRenderer>();
-        look.mesh = Mesh.Sphere;
-        look.sharedMaterial = web;
-        return body;
-    }
-
     /// <summary>Unlit and dark against the pale horizon, light enough to tell from the facades.</summary>
     public static Material WebMaterial() => new("Web", new Vector4(0.16f, 0.17f, 0.22f, 1f), shader: Shader.Unlit);
 }

@@ -13,20 +13,36 @@ public sealed class PlaygroundMovementTests(ITestOutputHelper output)
 {
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    [Theory]
-    [InlineData(false, 4f)]
-    [InlineData(true, 6f)]
-    public void Three_seconds_of_held_stick_reach_the_walk_or_run_speed(bool run, float speed)
+    [Fact]
+    public void Three_seconds_of_held_stick_reach_the_walk_speed()
     {
         using var p = new PlaygroundHero(atStreet: true);
-        // The run button is also the swing button; the speedy run's held run leaves the swing alone.
-        p.States.autoRun = run;
         p.Input.Hold(KeyCode.W);
         p.StepSeconds(3);
         float measured = Flat(p.Body.velocity);
-        output.WriteLine($"speed after 3 s, run {run}: {measured:F3} m/s");
-        Assert.InRange(measured, speed * 0.95f, speed * 1.05f);
-        Assert.Equal(run ? HeroAnimatorController.Running : HeroAnimatorController.Locomotion, p.CurrentState);
+        output.WriteLine($"speed after 3 s of stick: {measured:F3} m/s");
+        Assert.InRange(measured, 4f * 0.95f, 4f * 1.05f);
+        Assert.Equal(HeroAnimatorController.Locomotion, p.CurrentState);
+    }
+
+    /// <summary>
+    /// The run button is the swing button: from the first second on, holding it on the ground starts a swing, so
+    /// a run on foot lasts under a second and never settles at the run speed in play.
+    /// </summary>
+    [Fact]
+    public void Running_turns_into_a_swing_once_the_first_second_is_over()
+    {
+        using var p = new PlaygroundHero(atStreet: true);
+        p.Input.Hold(KeyCode.W).Hold(KeyCode.LeftShift);
+        float fastest = 0;
+        while (!p.States.swinging)
+        {
+            p.Step();
+            fastest = MathF.Max(fastest, Flat(p.Body.velocity));
+        }
+        output.WriteLine($"running: {fastest:F2} m/s before the swing started at {p.Time:F2} s");
+        Assert.InRange(p.Time, 1f, 1.1f);
+        Assert.True(fastest > 4.4f, $"fastest {fastest}"); // faster than any walk: the run speed was the target
     }
 
     [Fact]

@@ -67,6 +67,8 @@ public sealed class InputDriverTests
     public void Run_handling_leaves_run_and_the_special_type(KeyCode[] keys, bool doAngleCheck, bool run, int specialType, CharStates state)
     {
         using var scene = new HeroScene();
+        // The record's per-frame power step clears run and sets 11 after every frame; this reads the step's result.
+        scene.States.enabled = false;
         scene.Movement.doAngleCheck = doAngleCheck;
         foreach (var key in keys) scene.Input.Hold(key);
         scene.Step(2);
@@ -115,6 +117,23 @@ public sealed class InputDriverTests
         Assert.True(scene.States.attackInput);
         Assert.True(scene.States.webInput);
         scene.Step();
+        Assert.False(scene.States.attackInput);
+    }
+
+    [Fact]
+    public void At_a_slow_frame_rate_a_release_still_reaches_the_frame_that_acts_on_it()
+    {
+        using var scene = new HeroScene();
+        scene.Input.Hold(KeyCode.J);
+        scene.Fixture.Step(0.07f);
+        scene.Input.Release(KeyCode.J);
+
+        scene.Fixture.Step(0.07f);
+        var inTheFrame = scene.States.attackInput;
+        scene.Fixture.Step(0.07f);
+
+        Assert.True(scene.Fixture.Engine.StepsLastFrame > 1);
+        Assert.True(inTheFrame, "a later step of the same frame undid the punch before the frame could act on it");
         Assert.False(scene.States.attackInput);
     }
 

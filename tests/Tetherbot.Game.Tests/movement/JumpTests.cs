@@ -31,10 +31,12 @@ public sealed class JumpTests : IDisposable
         Assert.Equal(CharStates.hold, St.curState);
         Assert.False(St.canJump);
         Assert.True(scene.Anim.GetBool(Statics.onAir));
-        Assert.Equal(22, scene.Anim.GetInteger(Statics.specialType));
+        Assert.True(scene.Anim.GetBool(Statics.special));
         Assert.True(St.onGround);
 
+        // The record's own frame work sets "specialType" back to 11 every frame; the launch sets 22 after it.
         scene.Step();
+        Assert.Equal(22, scene.Anim.GetInteger(Statics.specialType));
         var v = St.rBody!.velocity;
         Assert.True(Vector3.Distance(new Vector3(20, St.jumpForce, 0), v) < 1e-3f, $"launch {v}");
         Assert.Equal(0f, St.rBody.drag);

@@ -82,6 +82,22 @@ public sealed class LocomotionTests : IDisposable
         AssertNear(new Vector3(x, 0, z) * 4 * 0.02f * 3, Velocity);
     }
 
+    [Theory]
+    [InlineData(false, 4f)]
+    [InlineData(true, 6f)]
+    public void Three_seconds_of_steps_settle_at_the_walk_or_run_speed(bool run, float speed)
+    {
+        for (int i = 0; i < 150; i++)
+        {
+            var v = Velocity;
+            Ready(0, 1);
+            Velocity = v;
+            St.run = run;
+            Step();
+        }
+        Assert.InRange(Velocity.Z, speed * 0.95f, speed * 1.05f);
+    }
+
     [Fact]
     public void Without_input_the_velocity_blends_towards_rest_at_two_per_second_vertical_included()
     {
