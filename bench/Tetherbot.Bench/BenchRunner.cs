@@ -12,6 +12,7 @@ public static class BenchRunner
         ["ui"] = UiBench.Run,
         ["services"] = ServicesBench.Run,
         ["hero"] = HeroBench.Run,
+        ["swing"] = SwingBench.Run,
         ["combat"] = CombatBench.Run,
         ["missions"] = MissionBench.Run,
     };

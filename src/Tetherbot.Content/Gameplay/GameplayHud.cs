@@ -1,32 +1,32 @@
 using System.Numerics;
+using Tetherbot.Content.Hero;
+using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Core;
-using Tetherbot.Host.Input;
 using Tetherbot.Host.UI;
 
 namespace Tetherbot.Content.Gameplay;
 
 /// <summary>
-/// What the player sees while playing: the stick and the action buttons, the three power buttons (Q, hold R,
-/// T on the desktop), the pause button, the hero's health bar and the countdown.
+/// What the player sees while playing: the stick and the action buttons, the hero's three power buttons (Q,
+/// hold R, T on the desktop) with their effects, the pause button, the health bar and the countdown.
 /// </summary>
 public sealed class GameplayHud
 {
     public required GameplayControls Controls;
-    public required Button Invisibility, SpeedyRun, AdButton, Pause;
+    /// <summary>The powers; mission 1 hides them.</summary>
+    public required Button[] Powers;
+    public required Button Pause;
     public required Slider HealthBar;
 
-    /// <summary>The powers; mission 1 hides them.</summary>
-    public SceneObject[] PowerButtons => [Invisibility.gameObject, SpeedyRun.gameObject, AdButton.gameObject];
+    public SceneObject[] PowerButtons => [.. Powers.Select(b => b.gameObject)];
 
-    public static GameplayHud Build(Transform root, int heroHitPoints, Game_Dialogues panels)
+    public static GameplayHud Build(Transform root, StateManager hero, int heroHitPoints, Game_Dialogues panels)
     {
         var hud = new GameplayHud
         {
             Controls = Ui.GameplayControls(root),
-            Invisibility = Power(root, "Invisibility", "HIDE", new Vector2(-60, 330), KeyCode.Q),
-            SpeedyRun = Power(root, "Speedy Run", "DASH", new Vector2(-160, 320), KeyCode.R),
-            AdButton = Power(root, "Ad Button", "AD", new Vector2(-250, 290), KeyCode.T),
+            Powers = HeroExtras.Add(root, hero),
             Pause = Ui.RoundPushButton(root, "Pause", "II", UiPalette.PanelLight, 72),
             HealthBar = Ui.Bar(root, "Health Bar", 0, heroHitPoints, heroHitPoints, UiPalette.Success),
         };
@@ -38,13 +38,6 @@ public sealed class GameplayHud
         panels.playerHealthSlider = hud.HealthBar;
         (panels.Timer, panels.Timer_txt) = Countdown(root);
         return hud;
-    }
-
-    private static Button Power(Transform root, string name, string mark, Vector2 offset, KeyCode key)
-    {
-        var button = Ui.RoundPushButton(root, name, mark, UiPalette.Panel, 80, key);
-        button.rectTransform.Place(Anchor.BottomRight, offset, new Vector2(80));
-        return button;
     }
 
     private static (SceneObject, Text) Countdown(Transform root)

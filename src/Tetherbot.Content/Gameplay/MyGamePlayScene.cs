@@ -38,7 +38,7 @@ public static class MyGamePlayScene
         level.PlayerMain = hero;
         level.SFX_Elements = MissionSounds.Create();
         level.Levels = GameplayMissions.Build(panelsCanvas);
-        var hud = GameplayHud.Build(Ui.Canvas("HUD").transform, HeroTemplate.HitPoints, level.Game_Elements);
+        var hud = GameplayHud.Build(Ui.Canvas("HUD").transform, hero.GetComponent<StateManager>()!, HeroTemplate.HitPoints, level.Game_Elements);
         level.buttons = hud.PowerButtons;
         GameplayPanels.Build(panelsCanvas, level, hud.Pause.gameObject);
         controller.SetActive(true);

@@ -97,16 +97,24 @@ public static class HeroAnimatorController
         var jump = State(c, RunJump, ClipLibrary.RunJump, Kind.Other);
         jump.loop = false;
         ResetSpecial(jump);
-        jump.AddTransition(Falling).ExitTime(0.9f).Fade(0.2f);
+        LandFrom(jump);
+        jump.AddTransition(Falling).ExitTime(0.9f).Fade(0.15f);
 
+        // The launch sets "special" again a frame after the jump state cleared it; the fall clears it for good.
         var fall = State(c, Falling, ClipLibrary.Falling, Kind.Other);
-        foreach (var (jumpType, state) in Landings)
-            fall.AddTransition(state).IfNot("onAir").When(AnimatorConditionMode.Equals, "jumpType", jumpType).Fade(0.08f);
+        ResetSpecial(fall);
+        LandFrom(fall);
         AddLandings(c);
 
         c.AddAnyStateTransition(Swing).If("swinging").IfNot("isDead").Fade(0.15f);
         var swing = State(c, Swing, ClipLibrary.SwingBlend("swing"), Kind.Other);
         swing.AddTransition(Falling).IfNot("swinging").Fade(0.25f);
+    }
+
+    private static void LandFrom(AnimatorState s)
+    {
+        foreach (var (jumpType, state) in Landings)
+            s.AddTransition(state).IfNot("onAir").When(AnimatorConditionMode.Equals, "jumpType", jumpType).Fade(0.08f);
     }
 
     private static void AddLandings(AnimatorController c)

@@ -18,13 +18,14 @@ public static class HeroExtras
     /// <summary>Above the thumb buttons at the bottom right, one above the other.</summary>
     private static readonly Vector2[] ButtonPlaces = [new(-40, 220), new(-40, 125), new(-40, 30)];
 
-    public static void Add(Transform uiRoot, StateManager hero)
+    /// <summary>Answers the power buttons, for a screen that shows them only in some missions.</summary>
+    public static Button[] Add(Transform uiRoot, StateManager hero)
     {
         hero.useFootIk = true;
         hero.Invisible_Power_Particles = Effect(hero, "Invisible Power Particles", ParticlePresets.HologramSparkles, 1f);
         hero.Speedy_Run_Particles = Effect(hero, "Speedy Run Particles", ParticlePresets.SpeedTrail, 0.6f);
         ZebAdsManager.EnsureInstance();
-        Buttons(uiRoot, hero);
+        return Buttons(uiRoot, hero);
     }
 
     /// <summary>An effect waiting switched off under the hero, at a height on the robot (metres above its feet).</summary>
@@ -38,7 +39,7 @@ public static class HeroExtras
         return effect;
     }
 
-    private static void Buttons(Transform root, StateManager hero)
+    private static Button[] Buttons(Transform root, StateManager hero)
     {
         var invisible = Button(root, "Invisibility", "Q\nhide", KeyCode.Q, 0);
         invisible.onClick.AddListener(hero.OnInvisiblePowerBtnClick);
@@ -47,6 +48,7 @@ public static class HeroExtras
         speedy.onRelease.AddListener(hero.OnSpeedyRunBtnUp);
         var ad = Button(root, "Ad", "T\nad", KeyCode.T, 2);
         ad.onClick.AddListener(hero.OnAdButtonClicked);
+        return [invisible, speedy, ad];
     }
 
     private static Button Button(Transform root, string name, string mark, KeyCode key, int place)

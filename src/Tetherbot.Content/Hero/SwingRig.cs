@@ -18,15 +18,15 @@ public static class SwingRig
     public static readonly Vector3 PoweredPull = new(0, 0, 6f); // N in the ball's frame, ahead
 
     /// <summary>
-    /// The ball beside the hero, not under it. It lies on "Ignore Raycast" so neither the hero's ground rays nor
-    /// the swing's own near-ground ray stop at it, and that layer passes through the hero's: the hero rides at the
-    /// ball's centre, and a kinematic rider touching its bob would stop it. Its rotation is frozen so its frame
-    /// stays the hero's heading.
+    /// The ball beside the hero, not under it. Its own layer is one the hero's ground rays and the camera's wall
+    /// rays leave out, and it passes through the hero's layer: the hero rides at the ball's centre, and a kinematic
+    /// rider touching its bob would stop it ("Ignore Raycast" would not do, since the swing zones on that layer
+    /// must still see the hero). Its rotation is frozen so its frame stays the hero's heading.
     /// </summary>
     public static SceneObject Ball(Vector3 position, string name = "Swing Ball")
     {
-        Physics.IgnoreLayerCollision(Layers.Player, Layers.IgnoreRaycast);
-        var ball = new SceneObject(name) { layer = Layers.IgnoreRaycast };
+        Physics.IgnoreLayerCollision(Layers.Player, Layers.SwingBall);
+        var ball = new SceneObject(name) { layer = Layers.SwingBall };
         ball.transform.position = position;
         var body = ball.AddComponent<Rigidbody>();
         body.mass = BallMass;

@@ -59,7 +59,7 @@ public static class PlaygroundScene
         City(withLevelManager);
     }
 
-    /// <summary>F5 back to the start, F6 onto the deck facing its side edge, F7 onto the tower's roof, F8 just past the deck's edge.</summary>
+    /// <summary>F5 back to the start, F6 onto the deck facing its side edge, F7 onto the tower's roof, F8 just past the deck's edge, F9 at the end of the swing street.</summary>
     private static void Teleports(Transform hero)
     {
         var teleports = new SceneObject("Hero Teleports").AddComponent<HeroTeleports>();
@@ -68,6 +68,7 @@ public static class PlaygroundScene
         teleports.spots.Add((KeyCode.F6, new Vector3(DeckSize.X / 2 - 1.5f, DeckHeight, DeckCentre.Z), 90));
         teleports.spots.Add((KeyCode.F7, new Vector3(TowerCentre.X - TowerWidth / 2 + 1f, TowerHeight, TowerCentre.Z), -90));
         teleports.spots.Add((KeyCode.F8, new Vector3(DeckSize.X / 2 + 0.4f, DeckHeight, DeckCentre.Z), 90));
+        teleports.spots.Add((KeyCode.F9, SwingStreet.Start, 0));
     }
 
     private static void Lighting()

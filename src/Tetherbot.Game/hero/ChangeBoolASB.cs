@@ -23,7 +23,7 @@ public class ChangeBoolASB : StateMachineBehaviour
         if (enableRootMotion)
         {
             animator.applyRootMotion = true;
-            SetCapsule(animator, true);
+            EnableCapsule(animator, false);
         }
         animator.SetBool(boolState, state);
         if (changeGroundOffset && states != null) states.groundOffset = groundOffset;
@@ -34,15 +34,15 @@ public class ChangeBoolASB : StateMachineBehaviour
         if (enableRootMotion)
         {
             animator.applyRootMotion = false;
-            SetCapsule(animator, false);
+            EnableCapsule(animator, true);
             if (animator.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
         }
         if (resetOnExit) animator.SetBool(boolState, !state);
     }
 
     /// <summary>While the animation carries the hero, its capsule must not fight the clip.</summary>
-    private static void SetCapsule(Animator animator, bool rootMotion)
+    private static void EnableCapsule(Animator animator, bool enabled)
     {
-        if (animator.GetComponent<CapsuleCollider>() is { } capsule) capsule.enabled = !rootMotion;
+        if (animator.GetComponent<CapsuleCollider>() is { } capsule) capsule.enabled = enabled;
     }
 }

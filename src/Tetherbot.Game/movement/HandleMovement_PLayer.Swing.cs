@@ -56,7 +56,7 @@ public partial class HandleMovement_PLayer
         var hand = s.anim!.GetBoneTransform(HumanBodyBones.LeftHand);
         s.webLine!.SetPosition(1, hand != null ? hand.position : transform.position);
 
-        if (Physics.Raycast(transform.position + Vector3.UnitY * -GroundRayDrop, -Vector3.UnitY, GroundRayLength)) DetachSwing(Vector3.Zero);
+        if (Physics.Raycast(transform.position - Vector3.UnitY * GroundRayDrop, -Vector3.UnitY, GroundRayLength)) DetachSwing(Vector3.Zero);
 
         if (swingValue >= PoweredTime)
         {

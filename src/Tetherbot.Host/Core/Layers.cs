@@ -16,6 +16,7 @@ public static class Layers
     public const int Enemy = 5;
     public const int Pedestrian = 6;
     public const int Ground = 7;
+    public const int SwingBall = 8;
 
     private static readonly string[] Names = Table();
 
@@ -31,6 +32,7 @@ public static class Layers
         names[Enemy] = "Enemy";
         names[Pedestrian] = "Pedestrian";
         names[Ground] = "Ground";
+        names[SwingBall] = "Swing Ball";
         return names;
     }
 

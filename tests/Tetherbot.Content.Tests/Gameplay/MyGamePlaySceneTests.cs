@@ -106,4 +106,16 @@ public sealed class MyGamePlaySceneTests : IDisposable
         Assert.True(Level.Game_Elements.Timer!.activeSelf);
         Assert.Equal("01:56", Level.Game_Elements.Timer_txt!.text);
     }
+
+    [Fact]
+    public void From_mission_two_the_power_buttons_show_and_drive_the_heros_powers()
+    {
+        Open(2);
+        Press(Level.Game_Elements.Instruction_Panel!, "OK");
+        var hero = Component.FindAnyOfType<Tetherbot.Game.Hero.StateManager>()!;
+
+        Assert.All(Level.buttons, b => Assert.True(b.activeSelf));
+        Level.buttons.First(b => b.name == "Invisibility").GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(hero.isInvisiblePowerActive);
+    }
 }

@@ -69,6 +69,35 @@ public sealed class LocomotionTests : IDisposable
         Assert.Equal(new Vector3(0, 0, speed * 0.02f * 3), Velocity);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 1f)]
+    [InlineData(90f, 0f, 1f, 1f, 0f)]
+    [InlineData(90f, 1f, 0f, 0f, -1f)]
+    [InlineData(-45f, 0f, -1f, 0.7071f, -0.7071f)]
+    public void The_stick_moves_the_hero_relative_to_the_camera_rig(float rigYaw, float h, float v, float x, float z)
+    {
+        scene.Rig.transform.rotation = Maths.Euler(20, rigYaw, 0); // the rig's pitch does not lift the hero
+        Ready(h, v);
+        Step();
+        AssertNear(new Vector3(x, 0, z) * 4 * 0.02f * 3, Velocity);
+    }
+
+    [Theory]
+    [InlineData(false, 4f)]
+    [InlineData(true, 6f)]
+    public void Three_seconds_of_steps_settle_at_the_walk_or_run_speed(bool run, float speed)
+    {
+        for (int i = 0; i < 150; i++)
+        {
+            var v = Velocity;
+            Ready(0, 1);
+            Velocity = v;
+            St.run = run;
+            Step();
+        }
+        Assert.InRange(Velocity.Z, speed * 0.95f, speed * 1.05f);
+    }
+
     [Fact]
     public void Without_input_the_velocity_blends_towards_rest_at_two_per_second_vertical_included()
     {
@@ -145,18 +174,24 @@ public sealed class LocomotionTests : IDisposable
         Assert.Equal(0f, scene.Anim.GetFloat(Statics.vertical), 1);
     }
 
-    [Fact]
-    public void A_sharp_reversal_while_running_brakes_for_that_step_and_turns_on_the_next()
+    /// <summary>With the angle check on: a running step forward, then one with the stick pulled back; answers the yaw between.</summary>
+    private float ReverseWhileRunning()
     {
         scene.Movement.doAngleCheck = true;
         Ready(0, 1);
         St.run = true;
         Step();
         float yaw = Yaw;
-
         Ready(0, -1);
         St.run = true;
         Step();
+        return yaw;
+    }
+
+    [Fact]
+    public void A_sharp_reversal_while_running_brakes_for_that_step_and_turns_on_the_next()
+    {
+        float yaw = ReverseWhileRunning();
         Assert.Equal(yaw, Yaw, 3);
         Assert.True(scene.Anim.GetBool(Statics.special));
         Assert.Equal(11, scene.Anim.GetInteger(Statics.specialType));
@@ -168,13 +203,7 @@ public sealed class LocomotionTests : IDisposable
     [Fact]
     public void The_brake_clears_special_after_four_tenths_of_a_second()
     {
-        scene.Movement.doAngleCheck = true;
-        Ready(0, 1);
-        St.run = true;
-        Step();
-        Ready(0, -1);
-        St.run = true;
-        Step();
+        ReverseWhileRunning();
         scene.Fixture.StepSeconds(0.36f);
         Assert.True(scene.Anim.GetBool(Statics.special));
         scene.Fixture.StepSeconds(0.06f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
+using Tetherbot.Game.Movement;
 using Tetherbot.Game.Tests.Hero;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
@@ -18,7 +19,19 @@ internal static class MovementScene
     public const string Ground = "ground", Air = "air";
     public const float BallRadius = 0.15f; // m
 
-    public static HeroScene Create(Vector3? start = null) => new(dressHero: Dress, start: start);
+    public static HeroScene Create(Vector3? start = null, bool floor = true) => new(floor: floor, dressHero: Dress, start: start);
+
+    /// <summary>A swing zone: a trigger box on "Ignore Raycast".</summary>
+    public static SceneObject Zone(Vector3 centre, Vector3 size)
+    {
+        var o = new SceneObject("Swing Zone") { layer = Layers.IgnoreRaycast };
+        var box = o.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        o.transform.position = centre;
+        o.AddComponent<SwingZone>();
+        return o;
+    }
 
     private static void Dress(SceneObject hero)
     {
@@ -31,7 +44,8 @@ internal static class MovementScene
         ball.AddComponent<SphereCollider>().radius = BallRadius;
         ball.transform.position = hero.transform.position + new Vector3(0, BallRadius, -3);
         ball.GetComponent<ConstantForce>()!.relativeForce = new Vector3(0, 0, 6);
-        Physics.IgnoreLayerCollision(Layers.Player, Layers.IgnoreRaycast);
+        ball.layer = Layers.SwingBall;
+        Physics.IgnoreLayerCollision(Layers.Player, Layers.SwingBall);
         driver.jointPrefab = JointTemplate();
         new SceneObject("Level").AddComponent<LevelManager>();
     }
