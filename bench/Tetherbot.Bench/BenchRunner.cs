@@ -12,6 +12,7 @@ public static class BenchRunner
         ["ui"] = UiBench.Run,
         ["services"] = ServicesBench.Run,
         ["hero"] = HeroBench.Run,
+        ["street"] = StreetBench.Run,
     };
 
     public static int Run(string[] args)
