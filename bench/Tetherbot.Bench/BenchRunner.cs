@@ -13,6 +13,7 @@ public static class BenchRunner
         ["services"] = ServicesBench.Run,
         ["hero"] = HeroBench.Run,
         ["street"] = StreetBench.Run,
+        ["combat"] = CombatBench.Run,
     };
 
     public static int Run(string[] args)

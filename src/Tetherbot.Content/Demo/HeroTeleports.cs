@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
+using Tetherbot.Host.Physics;
 
 namespace Tetherbot.Content.Demo;
 
@@ -17,7 +18,7 @@ public sealed class HeroTeleports : Component
         {
             if (!Input.GetKeyDown(key)) continue;
             hero.SetPositionAndRotation(position, Maths.Euler(0, heading, 0));
-            if (hero.GetComponent<Tetherbot.Host.Physics.Rigidbody>() is { } body) body.velocity = Vector3.Zero;
+            if (hero.GetComponent<Rigidbody>() is { } body) body.velocity = Vector3.Zero;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.Characters;
+using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
@@ -19,6 +20,7 @@ public static class HeroTemplate
     public const float GravityMultiplier = 4f; // N on a 1 kg body: the fall pulls at about 1.4 g
     /// <summary>The capsule stands on the feet, so its contact with the ground takes the weight between the ground checks.</summary>
     public const float CapsuleRadius = 0.3f, CapsuleHeight = 1.75f; // m
+    public const int HitPoints = 20;
 
     /// <summary>The ground rays see floors, walls and climbable blocks, never the hero or the swing ball.</summary>
     public static int GroundLayers => LayerMask.GetMask("Default", "Ground", "Obstical", "Climber");
@@ -48,6 +50,11 @@ public static class HeroTemplate
         states.footOffset = 0.08f; // m: the ankle above the ground hit
         states.webMaterial = SwingRig.WebMaterial();
 
+        // The hero's punches strike enemies; without its own health the driver would add an empty one.
+        var health = hero.AddComponent<Health>();
+        health.startingHealth = HitPoints;
+        health.targetLayer = 1 << Layers.Enemy;
+
         hero.AddComponent<InputHandler>();
         return hero;
     }
@@ -62,6 +69,7 @@ public static class HeroTemplate
         var driver = hero.GetComponent<InputHandler>()!;
         driver.swingBall = SwingRig.Ball(position + Vector3.Transform(BallParking, rotation));
         driver.jointPrefab = SwingRig.JointTemplate();
+        driver.webShotPrefab = WebShotTemplate.Build();
         return hero;
     }
 }

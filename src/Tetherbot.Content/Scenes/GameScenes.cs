@@ -19,6 +19,7 @@ public static class GameScenes
         ("AnimationDemo", AnimationDemoScene.Build),
         ("UiDemo", UiDemoScene.Build),
         ("PhysicsDemo", PhysicsDemoScene.Build),
+        ("CombatDemo", CombatDemoScene.Build),
         ("AdTest", AdTestScene.Build),
         ("StreetDemo", StreetDemoScene.Build),
         ("SwingTour", SwingTourScene.Build),

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tetherbot.Game.Hero;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Navigation;
@@ -5,19 +7,23 @@ using Tetherbot.Host.Navigation;
 namespace Tetherbot.Game.Characters;
 
 /// <summary>
-/// An enemy's brain: once its navigation agent is switched on it walks up to the hero its sensor sees, and it
-/// stops for good when it dies. The hero's combat finds enemies by listing these controllers.
+/// An enemy's brain: once its navigation agent is switched on it walks up to the hero its sensor sees and
+/// throws a punch now and then when in reach; it stops for good when it dies. The hero's combat finds enemies
+/// by listing these controllers.
 /// </summary>
 public class EnemyController : Component
 {
     /// <summary>Name of the animator float that takes the walking speed (m/s).</summary>
     public string speedParameter = "speed";
     public float stoppingDistance = 1.2f; // m
+    public float attackRange = 1.6f; // m
+    public float attackInterval = 2.5f; // s between punches
 
     private NavigationAgent? agent;
     private EnemySensor? sensor;
     private Health? health;
     private Animator? anim;
+    private float sinceAttack; // s
 
     /// <summary>Every enabled controller on an active object of the running scene.</summary>
     public static EnemyController[] ActiveControllers() => Array.FindAll(FindAllOfType<EnemyController>(), c => c.enabled);
@@ -34,11 +40,17 @@ public class EnemyController : Component
     {
         if (agent == null || !agent.enabled) return;
         if (health != null && health.isDead) agent.isStopped = true;
-        else if (sensor != null && sensor.target != null)
-        {
-            agent.stoppingDistance = stoppingDistance;
-            agent.destination = sensor.target.position;
-        }
+        else if (sensor != null && sensor.target != null) Engage(sensor.target);
         anim?.SetFloat(speedParameter, agent.velocity.Length());
+    }
+
+    private void Engage(Transform hero)
+    {
+        agent!.stoppingDistance = stoppingDistance;
+        agent.destination = hero.position;
+        sinceAttack += Time.deltaTime;
+        if (sinceAttack < attackInterval || Vector3.Distance(hero.position, transform.position) > attackRange) return;
+        sinceAttack = 0f;
+        anim?.SetTrigger(Statics.attack);
     }
 }

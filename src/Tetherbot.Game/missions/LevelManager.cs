@@ -1,46 +1,64 @@
 using Tetherbot.Game.Characters;
+using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 
 namespace Tetherbot.Game.Missions;
 
 /// <summary>
-/// The gameplay scene's mission controller. For now it only keeps what the gameplay tells it (the swing-zone
-/// flag, the hero's health for the bar, the dialogue asked for, objectives closed, mission checks asked for);
-/// the mission flow that acts on those calls comes with the missions.
+/// The gameplay scene's mission controller: starts the chosen mission, runs its objective chain and countdown,
+/// decides the outcome and offers the panels' navigation. Split by concern into the partial files beside this one.
 /// </summary>
 public partial class LevelManager : Component
 {
-    public static LevelManager? Instance;
+    public delegate void HideTheDialogue();
 
+    /// <summary>Controls that mission 1 hides.</summary>
+    public SceneObject[] buttons = [];
+    public SceneObject? ad_Loading;
+    /// <summary>Whether the hero object holds several vehicle bodies of which one is enabled at spawn.</summary>
+    public bool usingBusSelection;
+    public SceneObject? PlayerMain;
+    public Game_Dialogues Game_Elements = new();
+    public SFX_Objects SFX_Elements = new();
+    public Level_Data[] Levels = [];
+    public EnemyPoint[] enemyPoints = [];
+    public int currentEnemyPoint;
     /// <summary>True while the hero is inside a swing zone; only the swing zones write it.</summary>
     public bool swingZone;
+    private int Current;
+    private bool isTimerEnabled;
+#pragma warning disable CS0169, IDE0051 // declared for the scene's authors; no step reads it
+    private SceneObject? player;
+#pragma warning restore CS0169, IDE0051
+    private SceneLoad? async;
+#pragma warning disable CS0067 // open to subscribers; the game itself never raises it
+    public static event HideTheDialogue? OnHideDialogue;
+#pragma warning restore CS0067
+    /// <summary>The mission played when the scene opens without a menu choice.</summary>
+    public int StartLevel = 1;
+    /// <summary>Seconds left on the countdown.</summary>
+    public float LevelTime;
+    public int Objectives;
+    public static LevelManager? Instance;
+    private Health? enemyCommander;
+    private AudioSource[] allAudioSource = [];
 
-    public int playerHealth;
-    public Health? dialogueCommander;
-    public bool dialogueShown;
-    public int dialoguesHidden;
-    public int levelChecks;
+    /// <summary>The vehicle chosen on the vehicle selection screen (1-based); only read with <see cref="usingBusSelection"/>.</summary>
+    public static int SelectedVehicle = 1;
 
-    protected override void OnCreate() => Instance = this;
+    private Level_Data Mission => Levels[Current - 1];
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        var game = GameManager.Instance;
+        if (game.SessionStatus != 1) game.CurrentLevel = StartLevel;
+        Current = game.CurrentLevel;
+        foreach (var button in buttons) button?.SetActive(game.CurrentLevel != 1);
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
-
-    public void UpdatePlayerHealth(int health) => playerHealth = health;
-
-    public void ShowDialogue(Health? comander)
-    {
-        dialogueCommander = comander;
-        dialogueShown = true;
-    }
-
-    public void HideDialogue()
-    {
-        dialogueShown = false;
-        dialoguesHidden++;
-    }
-
-    public void OnLevelCheck() => levelChecks++;
 }

@@ -4,9 +4,10 @@ namespace Tetherbot.Host.Input;
 
 /// <summary>
 /// A button of the virtual layer, held while its device button or any on-screen control holds it.
-/// Frame code sees a press or release in the frame it happened. Physics-step code sees it in exactly one step:
-/// the edge waits, however many frames pass without a step, until a step reads it; every read within that step
-/// agrees, and later steps of the same frame see nothing.
+/// Frame code sees a press or release in the frame it happened. Physics-step code sees it in the steps of
+/// exactly one frame: the edge waits, however many frames pass without a step, until a step reads it; every
+/// step of that frame agrees, so a value a step writes for the frame's own code to act on (a punch) is not
+/// overwritten by the frame's next step; steps of later frames see nothing.
 /// </summary>
 internal sealed class VirtualButton
 {
@@ -52,28 +53,28 @@ internal sealed class VirtualButton
         }
     }
 
-    public bool WentDown(Engine engine) => engine.InFixedStep ? downForStep.Take(engine.FixedTime) : downFrame == engine.FrameCount;
+    public bool WentDown(Engine engine) => engine.InFixedStep ? downForStep.Take(engine.FrameCount) : downFrame == engine.FrameCount;
 
-    public bool WentUp(Engine engine) => engine.InFixedStep ? upForStep.Take(engine.FixedTime) : upFrame == engine.FrameCount;
+    public bool WentUp(Engine engine) => engine.InFixedStep ? upForStep.Take(engine.FrameCount) : upFrame == engine.FrameCount;
 
-    /// <summary>An edge kept for the next physics step that asks; the step is known by its fixed time.</summary>
+    /// <summary>An edge kept for the physics steps of the next frame that runs any and asks.</summary>
     private struct StepEdge
     {
         private bool pending;
-        private double takenAt;
+        private int takenInFrame;
         private bool taken;
 
         public void Raise() => pending = true;
 
-        public bool Take(double stepTime)
+        public bool Take(int frame)
         {
             if (pending)
             {
                 pending = false;
                 taken = true;
-                takenAt = stepTime;
+                takenInFrame = frame;
             }
-            return taken && takenAt == stepTime;
+            return taken && takenInFrame == frame;
         }
     }
 }

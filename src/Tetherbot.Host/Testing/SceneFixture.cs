@@ -37,8 +37,14 @@ public sealed class SceneFixture : IDisposable
     public void StepSeconds(float seconds, float frameDelta = Engine.FixedDelta) => Engine.StepFrames((int)MathF.Round(seconds / frameDelta), frameDelta);
     public bool RunUntil(Func<bool> condition, int maxFrames = 10_000) => Engine.RunUntil(condition, maxFrames);
 
-    public IEnumerable<string> Errors => LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
-    public bool Logged(string fragment) => LogLines.Any(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+    public IEnumerable<string> Errors => LogSnapshot().Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+    public bool Logged(string fragment) => LogSnapshot().Any(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>The lines so far, copied under the lock: worker threads (a remote fetch) may log while a test reads.</summary>
+    public (LogLevel Level, string Text)[] LogSnapshot()
+    {
+        lock (LogLines) return LogLines.ToArray();
+    }
 
     private void Record(LogLevel level, string text)
     {

@@ -181,4 +181,18 @@ public sealed class PlaygroundHeroTests
         f.Step();
         Assert.True(label.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void F7_puts_the_hero_on_the_tower_roof_where_it_stands()
+    {
+        var (f, hero) = Playground();
+        using var _ = f;
+        var input = new InputDriver(f.Engine);
+        input.Hold(KeyCode.F7);
+        f.Step();
+        input.Release(KeyCode.F7);
+        f.StepSeconds(0.5f);
+        Assert.True(hero.onGround);
+        Assert.InRange(hero.transform.position.Y, PlaygroundScene.TowerHeight - 0.015f, PlaygroundScene.TowerHeight + 0.001f);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Game.Characters;
+using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Testing;
 
@@ -25,6 +26,23 @@ public sealed class EnemyControllerTests : IDisposable
         var gap = Vector3.Distance(enemy.transform.position, hero.transform.position);
         Assert.InRange(gap, 1.0f, 1.4f);
         Assert.True(enemy.Anim().GetFloat("speed") < 0.5f);
+    }
+
+    [Theory]
+    [InlineData(1.4f, true)]
+    [InlineData(2.9f, false)]
+    public void An_awake_enemy_punches_a_hero_in_reach_once_its_interval_has_passed(float distance, bool punches)
+    {
+        var enemy = Fighters.Enemy(new Vector3(0, 0, distance));
+        enemy.GetComponent<EnemyController>()!.stoppingDistance = distance;
+        Fighters.Hero();
+
+        scene.StepSeconds(4.4f); // awake at 2 s, then 2.5 s between punches
+        var early = enemy.Anim().GetBool(Statics.attack);
+        scene.StepSeconds(0.2f);
+
+        Assert.False(early);
+        Assert.Equal(punches, enemy.Anim().GetBool(Statics.attack));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
+using Tetherbot.Game.Tests.Missions;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Navigation;
 using Tetherbot.Host.Rendering;
@@ -20,12 +21,19 @@ public sealed class HealthTests : IDisposable
     public HealthTests()
     {
         sounds = Fighters.Sounds();
-        level = new SceneObject("Level").AddComponent<LevelManager>();
+        level = MissionRig.BareController(objective: 2);
         effects = new SceneObject("Effects").AddComponent<EffectsManager>();
         effects.hitEffect = ParticlePresets.HitSparks(SceneObject.Template("Hit Sparks").AddComponent<ParticleSystem>());
         GameManager.Instance.GameStatus = null;
         Health.OnHit += hits.Add;
+        scene.Step();
+        level.HideInstruction();
     }
+
+    private float HealthBar => level.Game_Elements.playerHealthSlider!.value;
+
+    /// <summary>The controller's music goes off once a mission check decides the mission.</summary>
+    private bool MissionDecided => !level.SFX_Elements.Background_SFX!.activeSelf;
 
     public void Dispose()
     {
@@ -46,7 +54,7 @@ public sealed class HealthTests : IDisposable
         Assert.True(sounds.punchEffect!.isPlaying);
         Assert.Equal(new Vector3(1, 2, 3), effects.hitEffect!.transform.position);
         Assert.True(effects.hitEffect.isPlaying);
-        Assert.Equal(-5, level.playerHealth);
+        Assert.Equal(-5, HealthBar);
         Assert.True(hero.isDead);
         Assert.True(hero.Anim().GetBool(Statics.isDead));
         Assert.True(sounds.playerDead!.isPlaying);
@@ -58,13 +66,13 @@ public sealed class HealthTests : IDisposable
     public void Damage_to_an_enemy_is_not_reported_to_the_health_bar()
     {
         var enemy = Fighters.Enemy(new Vector3(0, 0, 1), hitPoints: 3);
-        level.playerHealth = 7;
+        level.Game_Elements.playerHealthSlider!.value = 7;
         scene.Step();
 
         enemy.TakeDamage(1, Vector3.Zero);
 
         Assert.Equal(2, enemy.currentHealth);
-        Assert.Equal(7, level.playerHealth);
+        Assert.Equal(7, HealthBar);
         Assert.False(enemy.isDead);
     }
 
@@ -72,10 +80,10 @@ public sealed class HealthTests : IDisposable
     public void Two_hit_boxes_in_one_frame_on_one_hit_point_kill_once_and_the_second_is_ignored()
     {
         var group = new SceneObject("Group").AddComponent<EnemyPoint>();
-        group.spawnCount = 3;
         var enemy = Fighters.Enemy(new Vector3(0, 0, 1), hitPoints: 1, group: group.transform);
         var hero = Fighters.Hero();
         scene.Step();
+        group.spawnCount = 3; // as if more members stood elsewhere: the group counts its own at start
         enemy.Anim().ResetTrigger(Statics.hitReaction);
 
         hero.HitBox();
@@ -136,10 +144,10 @@ public sealed class HealthTests : IDisposable
     public void A_dead_enemy_counts_down_its_group_drops_its_marker_and_disappears_half_a_second_later()
     {
         var group = new SceneObject("Group").AddComponent<EnemyPoint>();
-        group.spawnCount = 2;
         var enemy = Fighters.Enemy(new Vector3(0, 0, 1), hitPoints: 1, group: group.transform);
         var marker = enemy.GetComponent<MinimapItem>()!;
         scene.Step();
+        group.spawnCount = 2; // as if more members stood elsewhere: the group counts its own at start
 
         enemy.TakeDamage(1, Vector3.Zero);
         scene.StepSeconds(0.4f);
@@ -151,7 +159,7 @@ public sealed class HealthTests : IDisposable
         Assert.True(aliveAt04);
         Assert.False(enemy.gameObject.IsAlive);
         Assert.True(marker.removed);
-        Assert.Equal(0, level.levelChecks);
+        Assert.False(MissionDecided);
         Assert.Null(GameManager.Instance.GameStatus);
     }
 
@@ -182,7 +190,7 @@ public sealed class HealthTests : IDisposable
 
         Assert.Null(statusAt04);
         Assert.Equal("Loose", GameManager.Instance.GameStatus);
-        Assert.Equal(1, level.levelChecks);
+        Assert.True(MissionDecided);
         Assert.True(marker.removed);
         Assert.True(hero.gameObject.IsAlive);
     }
@@ -192,15 +200,15 @@ public sealed class HealthTests : IDisposable
     {
         var group = new SceneObject("Group").AddComponent<EnemyPoint>();
         group.transform.position = new Vector3(5, 0, 0);
-        group.spawnCount = 3;
         var leader = Fighters.Enemy(new Vector3(0, 0, 1), hitPoints: 1, group: group.transform);
         leader.commander = true;
         var sphere = leader.GetComponentInChildren<Tetherbot.Host.Physics.SphereCollider>()!;
         var sensor = leader.GetComponentInChildren<EnemySensor>()!;
         scene.Step();
+        group.spawnCount = 3; // as if more members stood elsewhere: the group counts its own at start
 
         leader.TakeDamage(1, Vector3.Zero);
-        var hiddenAtOnce = level.dialoguesHidden;
+        var hiddenAtOnce = 2 - level.Objectives;
         scene.Step();
 
         Assert.Equal(1, hiddenAtOnce);
@@ -223,7 +231,7 @@ public sealed class HealthTests : IDisposable
 
         Assert.Equal(0, enemy.Anim().GetInteger(Statics.deathType));
         Assert.Same(group.transform, enemy.transform.parent);
-        Assert.Equal(0, level.dialoguesHidden);
+        Assert.Equal(2, level.Objectives);
     }
 
     [Fact]

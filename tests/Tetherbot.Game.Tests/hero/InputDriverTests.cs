@@ -121,6 +121,23 @@ public sealed class InputDriverTests
     }
 
     [Fact]
+    public void At_a_slow_frame_rate_a_release_still_reaches_the_frame_that_acts_on_it()
+    {
+        using var scene = new HeroScene();
+        scene.Input.Hold(KeyCode.J);
+        scene.Fixture.Step(0.07f);
+        scene.Input.Release(KeyCode.J);
+
+        scene.Fixture.Step(0.07f);
+        var inTheFrame = scene.States.attackInput;
+        scene.Fixture.Step(0.07f);
+
+        Assert.True(scene.Fixture.Engine.StepsLastFrame > 1);
+        Assert.True(inTheFrame, "a later step of the same frame undid the punch before the frame could act on it");
+        Assert.False(scene.States.attackInput);
+    }
+
+    [Fact]
     public void The_animators_locomotion_and_combat_flags_are_mirrored_each_step()
     {
         using var scene = new HeroScene();

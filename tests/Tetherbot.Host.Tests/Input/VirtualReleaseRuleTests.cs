@@ -4,7 +4,8 @@ using Tetherbot.Host.Testing;
 
 namespace Tetherbot.Host.Tests.Input;
 
-/// A release must reach exactly the next physics step that reads it, whatever the frame and step rhythm.
+/// A release must reach the physics steps of exactly one frame (the first that runs any after it), whatever the
+/// frame and step rhythm, so a value one step writes is not undone by the next step before the frame reads it.
 public sealed class VirtualReleaseRuleTests : IDisposable
 {
     private readonly SceneFixture fixture = new();
@@ -22,14 +23,14 @@ public sealed class VirtualReleaseRuleTests : IDisposable
     /// Reads the punch button twice in each physics step, as two components would.
     private sealed class StepProbe : Component
     {
-        public readonly List<(int Step, bool First, bool Second)> Steps = new();
+        public readonly List<(int Step, int Frame, bool First, bool Second)> Steps = new();
         public readonly List<int> FramesSeeingRelease = new();
         private int step;
 
         protected override void OnFixedStep()
         {
             step++;
-            Steps.Add((step, VirtualInput.GetButtonUp("Fire1"), VirtualInput.GetButtonUp("Fire1")));
+            Steps.Add((step, Time.frameCount, VirtualInput.GetButtonUp("Fire1"), VirtualInput.GetButtonUp("Fire1")));
         }
 
         protected override void OnFrame()
@@ -41,10 +42,10 @@ public sealed class VirtualReleaseRuleTests : IDisposable
     [Theory]
     [InlineData(0.005f, 1f)]   // four frames between steps: the release waits for the step
     [InlineData(0.02f, 1f)]    // one step a frame
-    [InlineData(0.07f, 1f)]    // three steps in one frame: only the first sees it
+    [InlineData(0.07f, 1f)]    // three steps in one frame: all three see it, the next frame's do not
     [InlineData(0.25f, 1f)]    // a long frame of twelve steps
     [InlineData(0.02f, 0f)]    // paused: no step at all until the game resumes
-    public void Exactly_the_first_step_after_the_release_sees_it(float frameDelta, float timeScaleAtRelease)
+    public void The_steps_of_the_first_frame_with_steps_after_the_release_see_it(float frameDelta, float timeScaleAtRelease)
     {
         driver.Hold(KeyCode.J);
         fixture.StepFrames(3, frameDelta);
@@ -56,9 +57,10 @@ public sealed class VirtualReleaseRuleTests : IDisposable
         fixture.StepFrames(40, frameDelta);
 
         var after = probe.Steps.Skip(stepsBefore).ToList();
-        Assert.True(after.Count > 1, "the test must run several steps after the release");
-        Assert.True(after[0].First && after[0].Second, "the first step after the release sees it, in every read");
-        Assert.All(after.Skip(1), s => Assert.False(s.First || s.Second, $"step {s.Step} saw the release again"));
+        Assert.True(after.Select(s => s.Frame).Distinct().Count() > 1, "the test must run steps in several frames after the release");
+        var seeing = after.TakeWhile(s => s.Frame == after[0].Frame).ToList();
+        Assert.All(seeing, s => Assert.True(s.First && s.Second, $"step {s.Step} of the first frame missed the release"));
+        Assert.All(after.Skip(seeing.Count), s => Assert.False(s.First || s.Second, $"step {s.Step} saw the release again"));
         Assert.All(probe.Steps.Take(stepsBefore), s => Assert.False(s.First, "no release before it happened"));
     }
 

@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Globalization;
+using Tetherbot.Game.Services;
+using Tetherbot.Host.Audio;
+using Tetherbot.Host.Core;
+
+namespace Tetherbot.Game.Missions;
+
+public partial class LevelManager
+{
+    private const int RetryInterstitialIndex = 5;
+    private const int MenuInterstitialIndex = 12;
+    private const float IndoorDelay = 5f; // s of scaled time
+    private const string IndoorScene = "IndoorScene";
+    private const int MenuBuildIndex = 1;
+
+    public void PauseGame()
+    {
+        CustomAnalytics.logDesignEvent("Pause");
+        Time.timeScale = 0f;
+        AudioListener.pause = true;
+    }
+
+    public void ResumeGame()
+    {
+        Ads?.HideBanner();
+        Ads?.ShowBanner(PlayBannerIndex);
+        Time.timeScale = 1f;
+        AudioListener.pause = false;
+    }
+
+    /// <summary>The game state is untouched, so the reloaded scene plays the same mission again.</summary>
+    public void RetryLevel()
+    {
+        CustomAnalytics.logDesignEvent("level_" + GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture) + "restarted");
+        Ads?.ShowIntertititalAds(RetryInterstitialIndex);
+        Game_Elements.LoadingScreen?.SetActive(true);
+        Scenes.Load(Scenes.ActiveIndex);
+    }
+
+    /// <summary>Unbounded: only the complete panel of a mission that has a successor offers it.</summary>
+    public void NextLevel()
+    {
+        GameManager.Instance.CurrentLevel += 1;
+        GameManager.Instance.SessionStatus = 1;
+        Game_Elements.LoadingScreen?.SetActive(true);
+        Scenes.LoadAsync(Scenes.ActiveName);
+    }
+
+    public void NextLevelIndoor(int level)
+    {
+        GameManager.Instance.CurrentLevel = level + 1;
+        GameManager.Instance.SessionStatus = 1;
+        Game_Elements.LoadingScreen?.SetActive(true);
+        Time.timeScale = 1f;
+        StartRoutine(AdWait(IndoorScene));
+    }
+
+    public void MainMenu()
+    {
+        Ads?.ShowIntertititalAds(MenuInterstitialIndex);
+        Game_Elements.LoadingScreen?.SetActive(true);
+        Scenes.Load(MenuBuildIndex);
+    }
+
+    public void ShowInit_Index(int index) => Ads?.ShowIntertititalAds(index);
+
+    private IEnumerator AdWait(string sceneName)
+    {
+        yield return new WaitSeconds(IndoorDelay);
+        StartRoutine(LevelStart(sceneName));
+    }
+
+    private IEnumerator LevelStart(string sceneName)
+    {
+        async = Scenes.LoadAsync(sceneName);
+        if (async != null) yield return async;
+    }
+}

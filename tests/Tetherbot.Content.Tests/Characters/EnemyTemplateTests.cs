@@ -1,0 +1,40 @@
+using System.Numerics;
+using Tetherbot.Content.Characters;
+using Tetherbot.Game.Characters;
+using Tetherbot.Host.Animation;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Testing;
+
+namespace Tetherbot.Content.Tests.Characters;
+
+public class EnemyTemplateTests
+{
+    [Theory]
+    [InlineData(false, EnemyAnimatorController.Death)]
+    [InlineData(true, EnemyAnimatorController.CommanderDeath)]
+    public void A_blow_plays_the_hit_reaction_and_the_fatal_one_the_death_of_the_enemys_kind(bool commander, string deathState)
+    {
+        using var f = new SceneFixture();
+        var enemy = EngineObject.Instantiate(EnemyTemplate.Build(commander), Vector3.Zero, Quaternion.Identity);
+        var health = enemy.GetComponent<Health>()!;
+        var anim = enemy.GetComponent<Animator>()!;
+        f.Step();
+
+        health.TakeDamage(1, Vector3.Zero);
+        f.StepSeconds(0.2f);
+        var afterBlow = anim.GetCurrentAnimatorStateInfo(0).name;
+        health.TakeDamage(EnemyTemplate.HitPoints, Vector3.Zero);
+        var states = new List<string>();
+        for (int frame = 0; frame < 22; frame++) // up to the removal of the body, half a second after death
+        {
+            f.Step();
+            states.Add(anim.GetCurrentAnimatorStateInfo(0).name);
+        }
+
+        Assert.Equal(EnemyAnimatorController.HitReaction, afterBlow);
+        Assert.Equal(deathState, states[^1]);
+        Assert.All(states.SkipWhile(s => s == EnemyAnimatorController.HitReaction), s => Assert.Equal(deathState, s));
+        Assert.Equal(("Enemy", Layers.Enemy), (enemy.tag, enemy.layer));
+        Assert.DoesNotContain(f.LogLines, l => l.Level != Tetherbot.Host.Platform.LogLevel.Info);
+    }
+}
