@@ -13,6 +13,7 @@ public static class BenchRunner
         ["services"] = ServicesBench.Run,
         ["hero"] = HeroBench.Run,
         ["swing"] = SwingBench.Run,
+        ["street"] = StreetBench.Run,
         ["combat"] = CombatBench.Run,
         ["missions"] = MissionBench.Run,
     };

@@ -111,16 +111,16 @@ public static class StreetDemoScene
         return spots;
     }
 
-    /// <summary>Rows across the street, each pedestrian facing one of the four ways, in paints taken in turn.</summary>
+    /// <summary>Spots clear of the trees, kiosks, the hero and each other, each facing one of the four ways, in paints taken in turn.</summary>
     private static void Pedestrians(Vector3[] trees)
     {
         var random = new Random(7);
-        var taken = new List<Vector3>(trees) { Kiosks[0], Kiosks[1], HeroStart };
-        for (int attempt = 0; taken.Count < trees.Length + 3 + PedestrianCount && attempt < 500; attempt++)
+        var taken = new List<Vector3>(trees.Concat(Kiosks)) { HeroStart };
+        for (int placed = 0, attempt = 0; placed < PedestrianCount && attempt < 500; attempt++)
         {
             var at = new Vector3(random.Next(-6, 7), 0, random.Next(-26, 27));
             if (taken.Any(t => Vector3.Distance(t, at) < 2.2f)) continue;
-            PedestrianTemplate.Spawn(at, 90 * random.Next(4), taken.Count);
+            PedestrianTemplate.Spawn(at, 90 * random.Next(4), placed++);
             taken.Add(at);
         }
     }

@@ -15,7 +15,9 @@ public partial class HandleMovement_PLayer
 
     private void HandleDrag()
     {
-        rb!.drag = states!.horizontal == 0 && states.vertical == 0 && states.onGround ? StandingDrag : 0;
+        // A jump's hold keeps the hero counted as grounded; the standing drag would eat a standing jump's launch.
+        var standing = states!.horizontal == 0 && states.vertical == 0 && states.onGround && states.curState != StateManager.CharStates.hold;
+        rb!.drag = standing ? StandingDrag : 0;
         if (states.onCombat) rb.drag = StandingDrag;
     }
 

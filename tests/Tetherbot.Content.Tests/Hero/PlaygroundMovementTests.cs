@@ -58,12 +58,12 @@ public sealed class PlaygroundMovementTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// A running jump keeps its launch; a standing one spends its hold under the standing drag (no stick, and the
-    /// hold keeps the hero counted as grounded), so it barely leaves the ground.
+    /// The launch ignores the stick, and the hold is free of the standing drag, so a standing jump rises as high
+    /// as a running one; in the air the hero steers forward, so both land into a run.
     /// </summary>
     [Theory]
-    [InlineData(false, 1.5f, 2.5f, 1, "land stand")]
-    [InlineData(true, 7f, 8.5f, 0, "land run")]
+    [InlineData(false, 8.5f, 10f, 0, "land run")]
+    [InlineData(true, 8.5f, 10f, 0, "land run")]
     public void A_jump_rises_and_lands_by_the_stick(bool stick, float apexFrom, float apexTo, int jumpType, string landing)
     {
         using var p = new PlaygroundHero(atStreet: true);

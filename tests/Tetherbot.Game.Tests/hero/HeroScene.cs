@@ -42,7 +42,8 @@ internal sealed class HeroScene : IDisposable
         Fixture = new SceneFixture(platform: platform);
         Input = new InputDriver(Fixture.Engine);
         if (robot is { } r) Tetherbot.Host.Storage.Prefs.SetInt("Robot_Selected_", r);
-        if (floor) Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), Layers.Ground);
+        // Wide enough for a jump's 20 m/s forward launch to land on it.
+        if (floor) Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(240, 1, 240), Layers.Ground);
         Sounds = MakeSounds();
         Rig = MakeRig();
         var hero = MakeHero(start ?? Vector3.Zero, out ModelAvatar);

@@ -55,6 +55,16 @@ public sealed class LocomotionTests : IDisposable
         Assert.Equal(drag, St.rBody!.drag);
     }
 
+    [Fact]
+    public void A_jumps_hold_frees_a_standing_hero_from_the_standing_drag()
+    {
+        Ready(0, 0);
+        St.onGround = true;
+        St.curState = StateManager.CharStates.hold;
+        Step();
+        Assert.Equal(0f, St.rBody!.drag);
+    }
+
     [Theory]
     [InlineData(false, 0f, 4f)]
     [InlineData(true, 0f, 6f)]
