@@ -17,7 +17,8 @@ public static class FrontendKit
         var label = Ui.Label(root, "Title", title, UiPalette.TitleSize, TextAnchor.MiddleCenter);
         label.bold = true;
         label.shadow = true;
-        label.rectTransform.Place(Anchor.Top, new Vector2(0, -30), new Vector2(900, 84));
+        // Below the strip where the top banner draws.
+        label.rectTransform.Place(Anchor.Top, new Vector2(0, -112), new Vector2(900, 84));
         return root;
     }
 
@@ -89,9 +90,9 @@ public static class FrontendKit
     {
         var screen = Ui.Panel(root, "Ad Loading", new Vector4(0.03f, 0.04f, 0.10f, 0.97f), 0);
         screen.rectTransform.Fill();
-        var label = Ui.Label(screen.transform, "Label", "LOADING…", UiPalette.ButtonSize + 8, TextAnchor.MiddleCenter);
-        label.bold = true;
-        label.rectTransform.Place(Anchor.Top, new Vector2(0, -40), new Vector2(600, 60));
+        // Under the continue button: the screen's own banner takes the top strip.
+        var label = Ui.Label(screen.transform, "Label", "LOADING…", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        label.rectTransform.Place(Anchor.Bottom, new Vector2(0, 50), new Vector2(600, 40));
         var handler = screen.AddComponent<FakeLoadingAdHandler>();
         handler.nativeAD_GB = AdSpot(screen.transform, "Native Ad", Anchor.Center, new Vector2(0, 20), new Vector2(640, 330));
         var next = Ui.Button(screen.transform, "Continue", "TAP TO CONTINUE", UiPalette.Accent, () => screen.gameObject.SetActive(false));

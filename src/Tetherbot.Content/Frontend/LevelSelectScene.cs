@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tetherbot.Content.Gameplay;
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
@@ -7,10 +8,9 @@ using Tetherbot.Host.UI;
 
 namespace Tetherbot.Content.Frontend;
 
-/// <summary>Ten mission buttons in two rows, locked beyond the highest unlocked mission, and a way back.</summary>
+/// <summary>One button per mission in rows of five, locked beyond the highest unlocked mission, and a way back.</summary>
 public static class LevelSelectScene
 {
-    private const int Missions = 10;
     private const int PerRow = 5;
 
     public static void Build(Scene scene)
@@ -19,7 +19,7 @@ public static class LevelSelectScene
         var root = FrontendKit.Screen("CHOOSE A MISSION");
         var select = new SceneObject("Level Select").AddComponent<LevelSelect>();
         select.Locked = true;
-        for (var n = 1; n <= Missions; n++) select.LevelButtons.Add(MissionButton(root, select, n));
+        for (var n = 1; n <= GameplayMissions.Count; n++) select.LevelButtons.Add(MissionButton(root, select, n));
 
         var back = Ui.Button(root, "Back", "BACK", UiPalette.PanelLight, select.BackBtn);
         back.rectTransform.Place(Anchor.TopLeft, new Vector2(30, -30), new Vector2(170, 64));
@@ -41,7 +41,7 @@ public static class LevelSelectScene
         button.GetComponent<Image>()!.cornerRadius = 22;
         var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
         text.fontSize = 44;
-        button.rectTransform.Place(Anchor.Center, new Vector2((column - 2) * 170, 150 - row * 160), new Vector2(140, 130));
+        button.rectTransform.Place(Anchor.Center, new Vector2((column - (PerRow - 1) / 2f) * 170, 90 - row * 160), new Vector2(140, 130));
         return button;
     }
 }

@@ -14,13 +14,13 @@ public static class MainMenuScene
         ZebAdsManager.EnsureInstance();
         var root = FrontendKit.Screen("TETHERBOT");
         var menu = new SceneObject("Main Menu").AddComponent<MainMenu>();
-        menu.MainMenuNativeAd = FrontendKit.AdSpot(root, "Native Ad", Anchor.Left, new Vector2(60, -20), new Vector2(380, 300));
+        menu.MainMenuNativeAd = FrontendKit.AdSpot(root, "Native Ad", Anchor.Left, new Vector2(40, -60), new Vector2(380, 300));
 
-        FrontendKit.MenuButton(root, "Play", "PLAY", UiPalette.Accent, new Vector2(0, -200), menu.PlayBtn);
-        FrontendKit.MenuButton(root, "More Games", "MORE GAMES", UiPalette.Secondary, new Vector2(0, -290), menu.MoreFunBtn);
-        FrontendKit.MenuButton(root, "Leaderboard", "LEADERBOARD", UiPalette.Secondary, new Vector2(0, -370), menu.OnShowLeaderBoard);
+        FrontendKit.MenuButton(root, "Play", "PLAY", UiPalette.Accent, new Vector2(0, -250), menu.PlayBtn);
+        FrontendKit.MenuButton(root, "More Games", "MORE GAMES", UiPalette.Secondary, new Vector2(0, -335), menu.MoreFunBtn);
+        FrontendKit.MenuButton(root, "Leaderboard", "LEADERBOARD", UiPalette.Secondary, new Vector2(0, -420), menu.OnShowLeaderBoard);
 
-        FrontendKit.MenuButton(root, "Exit", "EXIT", UiPalette.PanelLight, new Vector2(0, -450), () => menu.ExitDialog?.SetActive(true));
+        FrontendKit.MenuButton(root, "Exit", "EXIT", UiPalette.PanelLight, new Vector2(0, -505), () => menu.ExitDialog?.SetActive(true));
         // Dialogs and covers come after the buttons: UI draws in creation order.
         menu.ExitDialog = ExitDialog(root, menu);
         RatingDialog(root);

@@ -29,7 +29,7 @@ public static class RobotSelectionScene
         var root = FrontendKit.Screen("CHOOSE YOUR ROBOT", backdropPicture: false);
         var screen = new SceneObject("Robot Selection").AddComponent<ObjectSelectionManagerScript>();
         screen.totalGameCurrencyCoinsText = CoinBadge(root);
-        screen.MainMenuNativeAd = FrontendKit.AdSpot(root, "Native Ad", Anchor.Left, new Vector2(40, -40), new Vector2(300, 250));
+        screen.MainMenuNativeAd = FrontendKit.AdSpot(root, "Native Ad", Anchor.BottomLeft, new Vector2(30, 30), new Vector2(300, 220));
 
         var count = RobotSkins.Textures.Length;
         screen.ObjectsToShow = new SceneObject[count];
@@ -86,7 +86,7 @@ public static class RobotSelectionScene
         var name = Ui.Label(page.transform, "Name", RobotSkins.Names[index].ToUpperInvariant(), UiPalette.ButtonSize + 6, TextAnchor.MiddleCenter);
         name.bold = true;
         name.shadow = true;
-        name.rectTransform.Place(Anchor.Top, new Vector2(0, -120), new Vector2(500, 50));
+        name.rectTransform.Place(Anchor.Top, new Vector2(0, -196), new Vector2(500, 50));
 
         var details = page.AddComponent<ObjectsDetailsLockUnlock>();
         details.ObjectPlayerPref = LockKeys[index];
@@ -143,7 +143,7 @@ public static class RobotSelectionScene
         var arrow = Ui.Button(root, name, mark, UiPalette.Secondary, onClick);
         arrow.GetComponent<Image>()!.cornerRadius = 40;
         arrow.GetComponentInChildren<Text>(includeInactive: true)!.fontSize = 48;
-        arrow.rectTransform.Place(Anchor.Center, new Vector2(side * 300, 0), new Vector2(90, 90));
+        arrow.rectTransform.Place(Anchor.Center, new Vector2(side * 230, 20), new Vector2(90, 90));
         return arrow;
     }
 }

@@ -19,6 +19,8 @@ public static class GameplayMissions
     public const string SweepInstruction = "Three gangs hold the district \n Take down every gang leader";
     public const string RescueInstruction = "A citizen is trapped behind a gang \n Beat the gang and reach her";
     public const string RaceInstruction = "Two gangs are on the move \n Stop both leaders in two minutes";
+    /// <summary>How many missions <see cref="Build"/> makes; level select offers one button each.</summary>
+    public const int Count = 4;
     public const float RaceTime = 120f; // s
     /// <summary>How near the hero must come before a gang's leader tells it what to do.</summary>
     public const float GroupRadius = 7f; // m

@@ -10,7 +10,7 @@ using Tetherbot.Host.UI;
 
 namespace Tetherbot.Content.Tests.Frontend;
 
-/// A player taps through the front end as drawn: consent, the menu, a robot, a mission, closing every ad on the way.
+/// A player taps through the front end as drawn, from consent to a running mission, closing every ad on the way.
 public sealed class FrontEndFlowTests : IDisposable
 {
     private readonly SceneFixture fixture = new(GameScenes.BuildList(), "Start");
@@ -62,7 +62,7 @@ public sealed class FrontEndFlowTests : IDisposable
         Assert.True(fixture.RunUntil(() => Tetherbot.Host.Core.Scenes.ActiveName == scene, 2000), $"stuck in {Tetherbot.Host.Core.Scenes.ActiveName} on the way to {scene}");
 
     [Fact]
-    public void From_consent_through_menu_and_robot_selection_to_a_chosen_mission()
+    public void From_consent_through_menu_and_robot_selection_into_a_mission()
     {
         Press("Accept");
         ArriveAt("MainMenu");
@@ -79,6 +79,7 @@ public sealed class FrontEndFlowTests : IDisposable
 
         Press("Mission 1");
         Press("Continue");
+        ArriveAt("MyGamePlay");
         Assert.Equal((1, 1), (GameManager.Instance.CurrentLevel, GameManager.Instance.SessionStatus));
         Assert.Equal(2, Prefs.GetInt(PreferenceKeys.ConsentValue));
     }
