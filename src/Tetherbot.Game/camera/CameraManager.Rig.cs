@@ -56,7 +56,8 @@ public partial class CameraManager
         if (lookAngle < -360 || lookAngle > 360) lookAngle = 0;
         transform.rotation = Maths.Slerp(transform.rotation, YawGoal(), dt * LerpRate);
 
-        tiltAngle = Math.Clamp(tiltAngle - speed * smoothY, -activeState!.minAngle, activeState.maxAngle);
+        // Clamped by hand: limits that cross in bad scene data must not throw every step.
+        tiltAngle = MathF.Min(MathF.Max(tiltAngle - speed * smoothY, -activeState!.minAngle), activeState.maxAngle);
         pivot!.localRotation = Maths.Euler(tiltAngle, 0, 0);
     }
 
