@@ -83,12 +83,8 @@ public class Consent : Component
         LoadScene("MainMenu");
     }
 
+    /// <summary>Stays registered after the scene unloads: a late initialisation still asks for the first video.</summary>
     private void onAdsInitialized() => Ads.LoadRewardedVideo(RewardedIndex);
-
-    protected override void OnDestroy()
-    {
-        if (Engine.HasCurrent) Ads.InitializationSucceeded -= onAdsInitialized;
-    }
 
     private void LoadScene(string sceneName) => StartRoutine(LoadSceneAfterDelay(sceneName));
 
