@@ -32,6 +32,9 @@ public static class LevelSelectScene
         select.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
     }
 
+    /// <summary>How many buttons share a row, so a short last row is centred too.</summary>
+    private static int InRow(int row) => Math.Min(PerRow, GameplayMissions.Count - row * PerRow);
+
     private static Button MissionButton(Transform root, LevelSelect select, int mission)
     {
         var column = (mission - 1) % PerRow;
@@ -41,7 +44,7 @@ public static class LevelSelectScene
         button.GetComponent<Image>()!.cornerRadius = 22;
         var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
         text.fontSize = 44;
-        button.rectTransform.Place(Anchor.Center, new Vector2((column - (PerRow - 1) / 2f) * 170, 90 - row * 160), new Vector2(140, 130));
+        button.rectTransform.Place(Anchor.Center, new Vector2((column - (InRow(row) - 1) / 2f) * 170, 90 - row * 160), new Vector2(140, 130));
         return button;
     }
 }

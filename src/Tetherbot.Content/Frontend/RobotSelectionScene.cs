@@ -60,8 +60,9 @@ public static class RobotSelectionScene
     {
         var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().fieldOfView = 40f;
-        camera.transform.position = new Vector3(0, 1.6f, -5.2f);
-        camera.transform.LookAt(new Vector3(0, 1.0f, 0));
+        // Aimed above the robot's middle, so it stands below the title and its name.
+        camera.transform.position = new Vector3(0, 1.7f, -6f);
+        camera.transform.LookAt(new Vector3(0, 1.35f, 0));
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
         light.intensity = 1.1f;
@@ -118,7 +119,7 @@ public static class RobotSelectionScene
     private static Image LockBadge(Transform page)
     {
         var badge = Ui.Panel(page, "Lock", new Vector4(0.05f, 0.06f, 0.12f, 0.85f), 20);
-        badge.rectTransform.Place(Anchor.Bottom, new Vector2(0, 140), new Vector2(220, 48));
+        badge.rectTransform.Place(Anchor.Bottom, new Vector2(290, 64), new Vector2(200, 48));
         var text = Ui.Label(badge.transform, "Label", "LOCKED", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.Accent);
         text.bold = true;
         text.rectTransform.Fill();

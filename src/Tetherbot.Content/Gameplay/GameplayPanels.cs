@@ -105,7 +105,9 @@ public static class GameplayPanels
 
     private static SceneObject ScoreUploaded(Transform root)
     {
-        var panel = FrontendKit.Dialog(root, "Score Uploaded", "SCORE UPLOADED", "Your score is on the leaderboard.", new Vector2(480, 260));
+        var panel = FrontendKit.Dialog(root, "Score Uploaded", "SCORE UPLOADED", "Your score is on the leaderboard.", new Vector2(480, 230));
+        // High on the screen: ads draw above every panel, and the outcome panel's native ad sits low in the middle.
+        panel.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(0, -110), new Vector2(480, 230));
         var cover = panel.parent!.gameObject;
         FrontendKit.DialogButton(panel, "OK", "OK", UiPalette.Accent, 0, () => cover.SetActive(false));
         return cover;
