@@ -31,7 +31,8 @@ public sealed class GameplayHud
             HealthBar = Ui.Bar(root, "Health Bar", 0, heroHitPoints, heroHitPoints, UiPalette.Success),
         };
         hud.Pause.rectTransform.Place(Anchor.TopRight, new Vector2(-24, -24), new Vector2(72));
-        hud.HealthBar.rectTransform.Place(Anchor.TopLeft, new Vector2(24, -34), new Vector2(320, 24));
+        // Left of the strip where the top banner draws (it starts about 276 px in).
+        hud.HealthBar.rectTransform.Place(Anchor.TopLeft, new Vector2(24, -34), new Vector2(230, 24));
         var heart = Ui.Label(root, "Health Label", "HEALTH", UiPalette.BodySize - 6, TextAnchor.MiddleLeft, UiPalette.TextLight);
         heart.shadow = true;
         heart.rectTransform.Place(Anchor.TopLeft, new Vector2(24, -6), new Vector2(200, 26));
@@ -43,7 +44,8 @@ public sealed class GameplayHud
     private static (SceneObject, Text) Countdown(Transform root)
     {
         var box = Ui.Panel(root, "Timer", UiPalette.Panel);
-        box.rectTransform.Place(Anchor.Top, new Vector2(0, -20), new Vector2(170, 62));
+        // Under the top banner strip, so the countdown stays readable while a banner is up.
+        box.rectTransform.Place(Anchor.Top, new Vector2(0, -112), new Vector2(170, 62));
         var text = Ui.Label(box.transform, "Time", "00:00", UiPalette.ButtonSize + 6, TextAnchor.MiddleCenter);
         text.bold = true;
         text.rectTransform.Fill();
