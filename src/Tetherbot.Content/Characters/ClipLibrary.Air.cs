@@ -11,10 +11,10 @@ public static partial class ClipLibrary
         .Key(0.9f, P().Legs(30, 40, 18, 35).ArmsOut(35, 35).Arms(20, 30, 15, 30).Torso(4).Planted(-0.3f))
         .Build();
 
-    /// <summary>Arms wheel out and legs pedal while in the air.</summary>
+    /// <summary>Arms wheel half out with bent elbows and the legs pedal while in the air; arms held level read as a stiff T.</summary>
     public static readonly AnimationClip Falling = new ClipBuilder("falling", 0.9f, loop: true)
-        .Key(0, P().ArmsOut(70, 82).Arms(10, 30, -10, 20).Legs(25, 45, -5, 30).Torso(-10).Head(-10))
-        .Key(0.45f, P().ArmsOut(82, 70).Arms(-10, 20, 10, 30).Legs(-5, 30, 25, 45).Torso(-10).Head(-10))
+        .Key(0, P().ArmsOut(42, 55).Arms(25, 65, -5, 45).Legs(40, 70, 5, 40).Torso(-6).Head(-10))
+        .Key(0.45f, P().ArmsOut(55, 42).Arms(-5, 45, 25, 65).Legs(5, 40, 40, 70).Torso(-6).Head(-10))
         .Build();
 
     /// <summary>Landing into a run (jump type 0): absorb on the lead leg and carry on.</summary>
