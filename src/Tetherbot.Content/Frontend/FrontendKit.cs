@@ -42,7 +42,8 @@ public static class FrontendKit
     {
         var blocker = Ui.Panel(root, name, new Vector4(0, 0, 0, 0.55f), 0);
         blocker.rectTransform.Fill();
-        var panel = Ui.Panel(blocker.transform, "Panel", UiPalette.Panel);
+        // Nearly opaque: a dialog's text must not compete with the screen behind it.
+        var panel = Ui.Panel(blocker.transform, "Panel", UiPalette.Panel with { W = 0.97f });
         panel.rectTransform.Place(Anchor.Center, Vector2.Zero, size);
         var title = Ui.Label(panel.transform, "Heading", heading, UiPalette.ButtonSize + 4, TextAnchor.MiddleCenter);
         title.bold = true;

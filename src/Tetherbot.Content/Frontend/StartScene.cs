@@ -25,6 +25,8 @@ public static class StartScene
         FrontendKit.DialogButton(popup, "Decline", "NO, THANKS", UiPalette.Secondary, -220, consent.ConsentDeclined);
         FrontendKit.DialogButton(popup, "Privacy", "PRIVACY", UiPalette.PanelLight, 0, consent.OnPrivacyButtonClicked);
         FrontendKit.DialogButton(popup, "Accept", "ACCEPT", UiPalette.Accent, 220, consent.ConsentAccepted);
+        // Below the title, which sits where menus keep room for the top banner.
+        popup.GetComponent<RectTransform>()!.Place(Anchor.Center, new Vector2(0, -60), new Vector2(720, 420));
         consent.GDPR_PopUp = popup.parent!.gameObject;
 
         var loading = FrontendKit.LoadingCover(root);
