@@ -22,7 +22,9 @@ public static class MissionBench
             engine.LoadSceneNow("MyGamePlay");
             engine.Step(Engine.FixedDelta);
             LevelManager.Instance!.HideInstruction();
-            Measure.Report(what, Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 100, runs: 500));
+            // The navigation grid bakes on the first frame the enemies walk (about two seconds in): a one-off
+            // that the warm-up takes, so the figure is the steady frame.
+            Measure.Report(what, Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 300, runs: 500));
         }
         Log.ToConsole = true;
         Directory.Delete(dir, true);

@@ -23,7 +23,8 @@ public sealed class FightReadout : Component
         var leader = LevelManager.Instance is { Objectives: < 0 } ? "   leader down" : "";
         var bar = LevelManager.Instance?.Game_Elements.playerHealthSlider?.value ?? hero.currentHealth;
         line.Clear()
-            .Append($"hero health {bar}/{hero.startingHealth}   enemies standing {standing}{leader}\n")
+            .Append("hero health ").Append(bar).Append('/').Append(hero.startingHealth)
+            .Append("   enemies standing ").Append(standing).Append(leader).Append('\n')
             .Append("J punch   K web shot   WASD move (any key takes over from the demo)");
         label.SetText(line);
     }

@@ -73,12 +73,13 @@ public sealed class UiDemoController : Component
 
     private void ShowInput(Text label)
     {
-        line.Clear().Append($"Stick {VirtualInput.GetAxisRaw("Horizontal"):0.00}, {VirtualInput.GetAxisRaw("Vertical"):0.00}   Held:");
+        line.Clear().Append("Stick ").AppendNumber(VirtualInput.GetAxisRaw("Horizontal"), "0.00")
+            .Append(", ").AppendNumber(VirtualInput.GetAxisRaw("Vertical"), "0.00").Append("   Held:");
         int none = line.Length;
         foreach (var button in ReadoutButtons)
             if (VirtualInput.GetButton(button)) line.Append(' ').Append(button);
         if (line.Length == none) line.Append(" -");
-        line.Append($"   Touches: {Input.touchCount}");
+        line.Append("   Touches: ").Append(Input.touchCount);
         label.SetText(line);
     }
 

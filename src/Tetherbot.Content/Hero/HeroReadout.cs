@@ -25,8 +25,10 @@ public sealed class HeroReadout : Component
         var v = hero.rBody != null ? hero.rBody.velocity : Vector3.Zero;
         var jumpType = hero.anim != null ? hero.anim.GetInteger(Statics.jumpType) : 0;
         line.Clear()
-            .Append($"state {hero.curState}   onGround {hero.onGround}   airTime {hero.airTime:0.00} s\n")
-            .Append($"jumpType {jumpType}   speed {new Vector2(v.X, v.Z).Length():0.0} m/s   fall {-v.Y:0.0} m/s");
+            .Append("state ").Append(Enum.GetName(hero.curState)).Append("   onGround ").Append(hero.onGround)
+            .Append("   airTime ").AppendNumber(hero.airTime, "0.00").Append(" s\n")
+            .Append("jumpType ").Append(jumpType).Append("   speed ").AppendNumber(new Vector2(v.X, v.Z).Length(), "0.0")
+            .Append(" m/s   fall ").AppendNumber(-v.Y, "0.0").Append(" m/s");
         label.SetText(line);
     }
 
