@@ -1,5 +1,6 @@
 using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Missions;
+using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 
@@ -7,7 +8,8 @@ namespace Tetherbot.Bench;
 
 /// <summary>
 /// Frames of the gameplay scene: the sweep mission running (hero, nine enemies, the city, HUD and guide arrow)
-/// and the race with its countdown ticking, after their instruction panels are closed.
+/// and the race with its countdown ticking, after their instruction panels are closed, with the play banner
+/// the closed panel asks for on screen as in the game.
 /// </summary>
 public static class MissionBench
 {
@@ -19,6 +21,11 @@ public static class MissionBench
         {
             using var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList() });
             (GameManager.Instance.SessionStatus, GameManager.Instance.CurrentLevel) = (1, mission);
+            ZebAdsManager.EnsureInstance();
+            OutsideServices.Local.Ads.Initialize(true);
+            engine.RunUntil(() => OutsideServices.Local.Ads.IsInitialized);
+            // The panels' remote switches at their defaults, without a fetch on a worker thread.
+            OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["Success"] = 1, ["Fail"] = 1, ["Pause"] = 1 });
             engine.LoadSceneNow("MyGamePlay");
             engine.Step(Engine.FixedDelta);
             LevelManager.Instance!.HideInstruction();
