@@ -29,9 +29,11 @@ public static class MissionBench
             engine.LoadSceneNow("MyGamePlay");
             engine.Step(Engine.FixedDelta);
             LevelManager.Instance!.HideInstruction();
-            // The navigation grid bakes on the first frame the enemies walk (about two seconds in): a one-off
-            // that the warm-up takes, so the figure is the steady frame.
-            Measure.Report(what, Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 300, runs: 500));
+            // The navigation grid bakes on the first frame the enemies walk (about two seconds in): a one-off,
+            // reported on its own so the steady frame is measured after it.
+            var slowest = Enumerable.Range(0, 300).Select(_ => Measure.Run(() => engine.Step(Engine.FixedDelta), 0, 1)).MaxBy(r => r.MsPerRun);
+            Measure.Report($"{what}, slowest of the first 300 frames", slowest);
+            Measure.Report(what, Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 0, runs: 500));
         }
         Log.ToConsole = true;
         Directory.Delete(dir, true);
