@@ -3,6 +3,8 @@ using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
+using Tetherbot.Host.Rendering;
+using Tetherbot.Host.UI;
 
 namespace Tetherbot.Bench;
 
@@ -34,6 +36,15 @@ public static class MissionBench
             var slowest = Enumerable.Range(0, 300).Select(_ => Measure.Run(() => engine.Step(Engine.FixedDelta), 0, 1)).MaxBy(r => r.MsPerRun);
             Measure.Report($"{what}, slowest of the first 300 frames", slowest);
             Measure.Report(what, Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 0, runs: 500));
+            // What the window does on top: the 3D and UI draw lists it reads each frame.
+            var scene = new DrawList();
+            var ui = new List<UiDrawItem>();
+            Measure.Report($"{what}, with its draw lists", Measure.Run(() =>
+            {
+                engine.Step(Engine.FixedDelta);
+                scene.Collect(engine, 16f / 9f);
+                UiSystem.Of(engine).CollectDrawList(ui);
+            }, warmup: 50, runs: 500));
         }
         Log.ToConsole = true;
         Directory.Delete(dir, true);
