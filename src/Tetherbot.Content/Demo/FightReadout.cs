@@ -1,3 +1,4 @@
+using System.Text;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Core;
@@ -12,6 +13,8 @@ public sealed class FightReadout : Component
     public EnemyPoint? group;
     public Text? label;
 
+    private readonly StringBuilder line = new();
+
     protected override void OnFrame()
     {
         if (label == null || hero == null) return;
@@ -19,7 +22,10 @@ public sealed class FightReadout : Component
         // Without missions the controller's objective count only falls, once per fallen leader.
         var leader = LevelManager.Instance is { Objectives: < 0 } ? "   leader down" : "";
         var bar = LevelManager.Instance?.Game_Elements.playerHealthSlider?.value ?? hero.currentHealth;
-        label.text = $"hero health {bar}/{hero.startingHealth}   enemies standing {standing}{leader}\n" +
-                     "J punch   K web shot   WASD move (any key takes over from the demo)";
+        line.Clear()
+            .Append("hero health ").Append(bar).Append('/').Append(hero.startingHealth)
+            .Append("   enemies standing ").Append(standing).Append(leader).Append('\n')
+            .Append("J punch   K web shot   WASD move (any key takes over from the demo)");
+        label.SetText(line);
     }
 }

@@ -25,7 +25,7 @@ public sealed class ScriptedBrawl : Component
     protected override void OnFrame()
     {
         if (playerTookOver) return;
-        if (Array.Exists(PlayerKeys, Input.GetKeyDown))
+        if (AnyPlayerKeyDown())
         {
             playerTookOver = true;
             Release();
@@ -40,6 +40,13 @@ public sealed class ScriptedBrawl : Component
             if (clock >= nextPunch) Press(Statics.attackInput, ref nextPunch, punchInterval);
         }
         else if (nearest > standOff && nearest < float.PositiveInfinity && clock >= nextShot) Press(Statics.webShotInput, ref nextShot, shotInterval);
+    }
+
+    private static bool AnyPlayerKeyDown()
+    {
+        foreach (var key in PlayerKeys)
+            if (Input.GetKeyDown(key)) return true;
+        return false;
     }
 
     private void Press(string button, ref float next, float interval)

@@ -1,3 +1,4 @@
+using System.Text;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -22,6 +23,10 @@ public sealed class UiDemoController : Component
     public AudioSource? sfx;
     public AudioClip? click;
 
+    /// <summary>The buttons the readout lists while held.</summary>
+    private static readonly string[] ReadoutButtons = { "Jump", "Fire1", "Fire3", "Submit" };
+
+    private readonly StringBuilder line = new();
     private int plays;
     private bool speedy, invisible;
     private float toastLeft;
@@ -58,16 +63,24 @@ public sealed class UiDemoController : Component
             float rate = speedy && powerFill.fillAmount > 0 ? -drainRate : refillRate;
             powerFill.fillAmount += rate * Time.unscaledDeltaTime;
         }
-        if (readout != null)
-        {
-            var held = new[] { "Jump", "Fire1", "Fire3", "Submit" }.Where(VirtualInput.GetButton);
-            readout.text = $"Stick {VirtualInput.GetAxisRaw("Horizontal"):0.00}, {VirtualInput.GetAxisRaw("Vertical"):0.00}   Held: {string.Join(" ", held.DefaultIfEmpty("-"))}   Touches: {Input.touchCount}";
-        }
+        if (readout != null) ShowInput(readout);
         if (toast != null && toastLeft > 0)
         {
             toastLeft -= Time.unscaledDeltaTime;
             if (toastLeft <= 0) toast.gameObject.SetActive(false);
         }
+    }
+
+    private void ShowInput(Text label)
+    {
+        line.Clear().Append("Stick ").AppendNumber(VirtualInput.GetAxisRaw("Horizontal"), "0.00")
+            .Append(", ").AppendNumber(VirtualInput.GetAxisRaw("Vertical"), "0.00").Append("   Held:");
+        int none = line.Length;
+        foreach (var button in ReadoutButtons)
+            if (VirtualInput.GetButton(button)) line.Append(' ').Append(button);
+        if (line.Length == none) line.Append(" -");
+        line.Append("   Touches: ").Append(Input.touchCount);
+        label.SetText(line);
     }
 
     private void Say(string message)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -13,6 +14,8 @@ public sealed class HeroReadout : Component
     public Text? label;
     public Toggle? toggle;
 
+    private readonly StringBuilder line = new();
+
     protected override void OnStart() => toggle?.onValueChanged.AddListener(Show);
 
     protected override void OnFrame()
@@ -21,8 +24,12 @@ public sealed class HeroReadout : Component
         if (label == null || hero == null || !label.gameObject.activeSelf) return;
         var v = hero.rBody != null ? hero.rBody.velocity : Vector3.Zero;
         var jumpType = hero.anim != null ? hero.anim.GetInteger(Statics.jumpType) : 0;
-        label.text = $"state {hero.curState}   onGround {hero.onGround}   airTime {hero.airTime:0.00} s\n" +
-                     $"jumpType {jumpType}   speed {new Vector2(v.X, v.Z).Length():0.0} m/s   fall {-v.Y:0.0} m/s";
+        line.Clear()
+            .Append("state ").Append(Enum.GetName(hero.curState)).Append("   onGround ").Append(hero.onGround)
+            .Append("   airTime ").AppendNumber(hero.airTime, "0.00").Append(" s\n")
+            .Append("jumpType ").Append(jumpType).Append("   speed ").AppendNumber(new Vector2(v.X, v.Z).Length(), "0.0")
+            .Append(" m/s   fall ").AppendNumber(-v.Y, "0.0").Append(" m/s");
+        label.SetText(line);
     }
 
     private void Show(bool on) => label?.gameObject.SetActive(on);

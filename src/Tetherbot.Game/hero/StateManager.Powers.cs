@@ -112,7 +112,8 @@ public partial class StateManager
     private void SpeedyRun()
     {
         hMove = GetComponent<HandleMovement_PLayer>();
-        Log.Info("isSpeedyRun=" + isSpeedyRun);
+        // The same line as concatenating the flag, without a new string every frame of the run.
+        Log.Info(isSpeedyRun ? "isSpeedyRun=True" : "isSpeedyRun=False");
         walk = false;
         vertical = 1;
         curState = CharStates.moving;

@@ -94,7 +94,9 @@ public sealed class AudioSource : Component
         // The loop flag takes effect on the clip under way, as turning it off lets the current pass finish.
         if (main != null) main.loop = loop;
         if (main != null && Step(main, seconds, held, listenerVolume)) main = null;
-        oneShots.RemoveAll(v => Step(v, seconds, held, listenerVolume));
+        // Backwards, so removing a finished one-shot leaves the ones still to step in place.
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+            if (Step(oneShots[i], seconds, held, listenerVolume)) oneShots.RemoveAt(i);
         if (main != null) live.Add(main);
         live.AddRange(oneShots);
     }

@@ -82,11 +82,19 @@ public sealed partial class Engine : IDisposable
     public T[] FindAll<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var o in AllLiveObjects())
-            if (o.activeInHierarchy)
-                foreach (var c in o.components)
-                    if (!c.destroyed && c is T t) list.Add(t);
+        foreach (var root in PersistentScene.roots) CollectFrom(root, list);
+        foreach (var root in ActiveScene.roots) CollectFrom(root, list);
         return list.ToArray();
+    }
+
+    /// <summary>The same depth-first order as the object iterators, without an iterator per object: some game code searches every frame.</summary>
+    private static void CollectFrom<T>(SceneObject o, List<T> into) where T : class
+    {
+        if (o.activeInHierarchy)
+            foreach (var c in o.components)
+                if (!c.destroyed && c is T t) into.Add(t);
+        var children = o.transform.children;
+        for (int i = 0; i < children.Count; i++) CollectFrom(children[i].gameObject, into);
     }
 
     public IEnumerable<SceneObject> FindWithTag(string tag) => AllLiveObjects().Where(o => o.activeInHierarchy && o.tag == tag);

@@ -21,6 +21,8 @@ public sealed class NavigationGrid
     private readonly int[] parent;
     private readonly int[] visited;
     private readonly PriorityQueue<int, float> open = new();
+    /// <summary>The cells of the path being pulled taut, kept for the next path: agents chasing someone plan every frame.</summary>
+    private readonly List<int> chain = new();
     private int search;
 
     public Vector3 origin { get; }
@@ -123,7 +125,7 @@ public sealed class NavigationGrid
     /// <summary>Walks the cell chain back and keeps only the cells where the straight line from the last corner breaks.</summary>
     private void PullTaut(Vector3 start, int from, int to, Vector3 end, List<Vector3> corners)
     {
-        var chain = new List<int>();
+        chain.Clear();
         for (int c = to; c != -1; c = parent[c]) chain.Add(c);
         chain.Reverse();
         var anchor = start;

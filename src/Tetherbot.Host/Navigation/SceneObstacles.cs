@@ -10,8 +10,14 @@ namespace Tetherbot.Host.Navigation;
 /// </summary>
 public sealed class SceneObstacles : INavigationObstacleSource
 {
+    /// <summary>Metres per side of the ground squares the boxes are sorted into, so a bake asks each cell about the few boxes near it.</summary>
+    private const float BucketSize = 4f;
+
     private readonly Engine engine;
     private readonly List<ObstacleBox> boxes = new();
+    private List<int>[] buckets = [];
+    private Vector2 bucketOrigin;
+    private int bucketColumns, bucketRows;
 
     public SceneObstacles(Engine engine) => this.engine = engine;
 
@@ -32,10 +38,54 @@ public sealed class SceneObstacles : INavigationObstacleSource
 
     public bool Blocks(Vector3 centre, Vector3 halfExtents)
     {
-        foreach (var b in boxes)
-            if (b.Overlaps(centre, halfExtents)) return true;
+        if (!BucketRange(centre, ObstacleBox.TestReach(halfExtents), out int x0, out int z0, out int x1, out int z1)) return false;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                foreach (int i in buckets[z * bucketColumns + x])
+                    if (boxes[i].Overlaps(centre, halfExtents)) return true;
         return false;
     }
+
+    /// <summary>
+    /// Files each box under every square its reach touches on the ground: a test box whose own reach is apart
+    /// from it in every square it touches cannot overlap it (see <see cref="ObstacleBox.Overlaps"/>).
+    /// </summary>
+    private void SortIntoBuckets()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var b in boxes)
+        {
+            var r = new Vector2(b.Reach());
+            min = Vector2.Min(min, Ground(b.Centre) - r);
+            max = Vector2.Max(max, Ground(b.Centre) + r);
+        }
+        bucketOrigin = min;
+        bucketColumns = boxes.Count == 0 ? 0 : Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / BucketSize));
+        bucketRows = boxes.Count == 0 ? 0 : Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / BucketSize));
+        buckets = new List<int>[bucketColumns * bucketRows];
+        for (int i = 0; i < buckets.Length; i++) buckets[i] = new List<int>();
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            BucketRange(boxes[i].Centre, boxes[i].Reach(), out int x0, out int z0, out int x1, out int z1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    buckets[z * bucketColumns + x].Add(i);
+        }
+    }
+
+    /// <summary>The squares a circle of the given reach touches, clamped to the filed area; false when it misses it.</summary>
+    private bool BucketRange(Vector3 centre, float reach, out int x0, out int z0, out int x1, out int z1)
+    {
+        var p = Ground(centre) - bucketOrigin;
+        x0 = Math.Max(0, (int)MathF.Floor((p.X - reach) / BucketSize));
+        z0 = Math.Max(0, (int)MathF.Floor((p.Y - reach) / BucketSize));
+        x1 = Math.Min(bucketColumns - 1, (int)MathF.Floor((p.X + reach) / BucketSize));
+        z1 = Math.Min(bucketRows - 1, (int)MathF.Floor((p.Y + reach) / BucketSize));
+        return x0 <= x1 && z0 <= z1;
+    }
+
+    private static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
 
     private void Collect()
     {
@@ -43,6 +93,7 @@ public sealed class SceneObstacles : INavigationObstacleSource
         foreach (var o in engine.FindAll<NavigationObstacle>()) boxes.Add(o.Box);
         foreach (var c in engine.FindAll<Collider>())
             if (c.enabled && !c.isTrigger && c.attachedRigidbody == null && BoxAround(c) is { } box) boxes.Add(box);
+        SortIntoBuckets();
     }
 
     private static ObstacleBox? BoxAround(Collider c)

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Tetherbot.Host.UI;
 
 /// <summary>
@@ -15,4 +17,13 @@ public sealed class Text : Graphic
     public bool bold;
 
     public Text() => raycastTarget = false;
+
+    /// <summary>
+    /// Takes a text built in a reused buffer, making a new string only when it reads differently: a readout
+    /// refreshed every frame then allocates nothing while its values stand.
+    /// </summary>
+    public void SetText(StringBuilder value)
+    {
+        if (!value.Equals(text.AsSpan())) text = value.ToString();
+    }
 }

@@ -21,10 +21,11 @@ public sealed partial class UiSystem : EngineSystem
     private InputSystem input = null!;
     private Selectable? pressedTarget;
 
-    public static UiSystem Of(Engine engine)
+    public static UiSystem Of(Engine engine) => engine.GetSystem<UiSystem>() ?? Add(engine);
+
+    // Apart from Of: the closure over the new system would otherwise be made on every call, found or not.
+    private static UiSystem Add(Engine engine)
     {
-        var existing = engine.GetSystem<UiSystem>();
-        if (existing != null) return existing;
         var input = InputSystem.Of(engine);
         var ui = engine.AddSystem(new UiSystem { input = input });
         input.PressLandsOnControl = p => ui.Raycast(p) != null;

@@ -82,6 +82,21 @@ public sealed class UiDemoSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_readout_shows_the_stick_the_held_buttons_and_the_touches()
+    {
+        var readout = SceneObject.Find("Input Readout")!.GetComponent<Text>()!;
+        fixture.Step();
+        Assert.Equal("Stick 0.00, 0.00   Held: -   Touches: 0", readout.text);
+        var stick = CentreOf("Stick");
+        driver.PointerDown(stick);
+        fixture.Step();
+        driver.PointerMove(stick + new Vector2(200, 0));
+        driver.Hold(KeyCode.Space);
+        fixture.Step();
+        Assert.Equal("Stick 1.00, 0.00   Held: Jump   Touches: 0", readout.text);
+    }
+
+    [Fact]
     public void Holding_R_presses_the_speedy_run_button_and_drains_the_power_bar()
     {
         var fill = SceneObject.Find("Power Bar")!.transform.Find("Fill")!.gameObject.GetComponent<Image>()!;

@@ -228,6 +228,21 @@ public class LocalAdServiceTests
         Assert.Equal(["BannerShown", "BannerRefreshed"], s.Events);
     }
 
+    [Fact]
+    public void ARefreshedBannerShowsItsNewCreative()
+    {
+        using var s = new AdScene();
+        s.Settings.bannerRefreshSeconds = 1f;
+        s.Facade.ShowBanner(0);
+        s.Step();
+        var first = Assert.Single(s.Ads.Overlays()).Headline;
+        s.StepSeconds(1.1f);
+        var second = Assert.Single(s.Ads.Overlays()).Headline;
+        Assert.NotEqual(first, second);
+        Assert.Contains(Component.FindAllOfType<Text>(), t => t.text == second);
+        Assert.DoesNotContain(Component.FindAllOfType<Text>(), t => t.text == first);
+    }
+
     private static AdScene LoadedVideo(int index)
     {
         var s = new AdScene();

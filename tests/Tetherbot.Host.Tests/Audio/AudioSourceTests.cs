@@ -98,6 +98,18 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_finished_one_shot_leaves_the_later_ones_sounding_in_order()
+    {
+        var s = Source(Jingle);
+        s.PlayOneShot(Blip);
+        s.PlayOneShot(Jingle, 0.5f);
+        s.PlayOneShot(Jingle);
+        fixture.StepFrames(7);
+        Assert.Equal([0.5f, 1f], AudioSystem.Current.Voices.Select(v => v.volume));
+        Assert.All(AudioSystem.Current.Voices, v => Assert.Equal(0.12f, v.time, 4));
+    }
+
+    [Fact]
     public void A_one_shot_alone_counts_as_playing()
     {
         var s = Source(Jingle);

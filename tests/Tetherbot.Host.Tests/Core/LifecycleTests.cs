@@ -203,6 +203,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FindingAllOfATypeListsKeptObjectsFirstThenTheSceneDepthFirstSkippingInactiveAndDestroyed()
+    {
+        using var f = new SceneFixture();
+        Recorder On(string name, SceneObject? parent = null)
+        {
+            var o = new SceneObject(name);
+            if (parent != null) o.transform.SetParent(parent.transform);
+            return o.AddComponent<Recorder>();
+        }
+        var first = On("first");
+        On("deep", On("child", first.gameObject).gameObject);
+        On("sibling", first.gameObject);
+        var hidden = On("hidden", first.gameObject);
+        On("under hidden", hidden.gameObject);
+        hidden.gameObject.SetActive(false);
+        var gone = On("gone");
+        On("last");
+        var kept = On("kept");
+        kept.gameObject.KeepAcrossLoads();
+        Component.Destroy(gone);
+        f.Step();
+
+        Assert.Equal(["kept", "first", "child", "deep", "sibling", "last"],
+            Component.FindAllOfType<Recorder>().Select(r => r.name));
+        Assert.Same(kept, Component.FindAnyOfType<Recorder>());
+    }
+
+    [Fact]
     public void FindsComponentsOnChildrenParentsAndTheScene()
     {
         using var f = new SceneFixture();

@@ -18,6 +18,7 @@ public sealed class AdOverlayCanvas : Component
 
     internal LocalAdService ads = null!;
     private readonly List<AdOverlay> shown = new();
+    private readonly List<AdOverlay> current = new();
     private readonly List<SceneObject> views = new();
     private readonly List<(Text Countdown, Text? CloseLabel)> liveTexts = new();
 
@@ -35,12 +36,20 @@ public sealed class AdOverlayCanvas : Component
     /// <summary>Builds the views again when the ads changed, or only refreshes the texts that count down.</summary>
     internal void Sync()
     {
-        var overlays = ads.Overlays();
-        if (overlays.SequenceEqual(shown)) return;
-        if (overlays.Select(Layout).SequenceEqual(shown.Select(Layout))) RefreshTexts(overlays);
-        else Rebuild(overlays);
+        ads.CollectOverlays(current);
+        if (Same(current, shown, layoutOnly: false)) return;
+        if (Same(current, shown, layoutOnly: true)) RefreshTexts(current);
+        else Rebuild(current);
         shown.Clear();
-        shown.AddRange(overlays);
+        shown.AddRange(current);
+    }
+
+    private static bool Same(List<AdOverlay> a, List<AdOverlay> b, bool layoutOnly)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (layoutOnly ? Layout(a[i]) != Layout(b[i]) : a[i] != b[i]) return false;
+        return true;
     }
 
     /// <summary>What decides the widgets, without the texts that change while a video plays.</summary>

@@ -4,12 +4,28 @@ namespace Tetherbot.Game.Services.Local;
 
 public sealed partial class LocalAdService
 {
-    private sealed class ShownBanner(int index, AdPlacement placement, double refreshAt)
+    private sealed class ShownBanner(AdFormat format, int index, AdPlacement placement, double refreshAt)
     {
         public readonly int Index = index;
         public readonly AdPlacement Placement = placement;
         public double RefreshAt = refreshAt;
         public int Creative = index;
+        /// <summary>Made when the creative changes rather than every frame the banner is on screen.</summary>
+        public AdOverlay Overlay = MakeOverlay(format, index, index, placement);
+
+        public void Refresh(double refreshAt)
+        {
+            RefreshAt = refreshAt;
+            Creative++;
+            Overlay = MakeOverlay(Overlay.Format, Index, Creative, Placement);
+        }
+
+        private static AdOverlay MakeOverlay(AdFormat format, int index, int creative, AdPlacement placement) =>
+            HouseAds.Make(format, index, creative) with
+            {
+                Anchor = AdOverlay.AnchorOf(placement.position),
+                Size = new(placement.width, placement.height),
+            };
     }
 
     private readonly Dictionary<BannerView, ShownBanner> banners = new();
@@ -22,7 +38,7 @@ public sealed partial class LocalAdService
             Raise(() => BannerFailedToShow);
             return;
         }
-        banners[view] = new ShownBanner(index, placement, services.Now + Settings.bannerRefreshSeconds);
+        banners[view] = new ShownBanner(format, index, placement, services.Now + Settings.bannerRefreshSeconds);
         Raise(() => BannerShown);
     }
 
@@ -37,20 +53,14 @@ public sealed partial class LocalAdService
         foreach (var b in banners.Values)
         {
             if (now < b.RefreshAt) continue;
-            b.RefreshAt = now + Settings.bannerRefreshSeconds;
-            b.Creative++;
+            b.Refresh(now + Settings.bannerRefreshSeconds);
             Raise(() => BannerRefreshed);
         }
     }
 
     private void AddBannerOverlays(List<AdOverlay> list)
     {
-        foreach (var (view, b) in banners)
-            list.Add(HouseAds.Make(view.slot == BannerSlot.Rectangle ? AdFormat.BigBanner : AdFormat.Banner, b.Index, b.Creative) with
-            {
-                Anchor = AdOverlay.AnchorOf(b.Placement.position),
-                Size = new(b.Placement.width, b.Placement.height),
-            });
+        foreach (var b in banners.Values) list.Add(b.Overlay);
     }
 
 }

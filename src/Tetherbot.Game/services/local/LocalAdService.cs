@@ -84,10 +84,17 @@ public sealed partial class LocalAdService : IAdMediationService
     public IReadOnlyList<AdOverlay> Overlays()
     {
         var list = new List<AdOverlay>();
-        AddBannerOverlays(list);
-        AddHeldOverlays(list);
-        AddFullWindowOverlay(list);
+        CollectOverlays(list);
         return list;
+    }
+
+    /// <summary>The overlays into a list the caller reuses, as the canvas does every frame.</summary>
+    public void CollectOverlays(List<AdOverlay> into)
+    {
+        into.Clear();
+        AddBannerOverlays(into);
+        AddHeldOverlays(into);
+        AddFullWindowOverlay(into);
     }
 
     private void OpenAdvertisedPage() =>
