@@ -92,8 +92,10 @@ public static class HeroAnimatorController
 
     private static void AddAir(AnimatorController c)
     {
-        // The launch must survive the take-off hold, so the jump is not locomotion from its first frame on.
-        c.AddAnyStateTransition(RunJump).If("special").When(AnimatorConditionMode.Equals, "specialType", (int)Statics.AnimSpecials.runJump).Fade(0.05f);
+        // The launch must survive the take-off hold, so the jump is not locomotion from its first frame on. The
+        // record's own frame work writes "specialType" 11 every frame before the animator looks, so the jump is
+        // known by "special" while airborne (the take-off sets both; the run reversal only happens on the ground).
+        c.AddAnyStateTransition(RunJump).If("special").If("onAir").IfNot("swinging").Fade(0.05f);
         var jump = State(c, RunJump, ClipLibrary.RunJump, Kind.Other);
         jump.loop = false;
         ResetSpecial(jump);

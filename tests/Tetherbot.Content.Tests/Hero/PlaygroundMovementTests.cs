@@ -90,6 +90,24 @@ public sealed class PlaygroundMovementTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_jump_plays_the_jump_before_the_fall()
+    {
+        using var p = new PlaygroundHero(atStreet: true);
+        p.Step(10);
+        p.Input.Hold(KeyCode.Space);
+        var states = new List<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            p.Step();
+            if (states.Count == 0 || states[^1] != p.CurrentState) states.Add(p.CurrentState);
+        }
+
+        var jump = states.IndexOf(HeroAnimatorController.RunJump);
+        Assert.True(jump >= 0, string.Join(" → ", states));
+        Assert.True(states.IndexOf(HeroAnimatorController.Falling) > jump, string.Join(" → ", states));
+    }
+
+    [Fact]
     public void A_swing_from_the_street_attaches_after_0_7_s_and_throws_the_hero_on_when_released()
     {
         using var p = new PlaygroundHero(atStreet: true);
