@@ -23,7 +23,7 @@ public static class HeroTemplate
     public const int HitPoints = 20;
 
     /// <summary>The ground rays see floors, walls and climbable blocks, never the hero or the swing ball.</summary>
-    public static int GroundLayers => LayerMask.GetMask("Default", "Ground", "Obstical", "Climber");
+    public static int GroundLayers => LayerMask.GetMask("Default", "Ground", "Obstical", "Climber", "Walkway");
 
     /// <summary>A template for Instantiate; each build makes a fresh robot material, so scenes never share a look.</summary>
     public static SceneObject Build()

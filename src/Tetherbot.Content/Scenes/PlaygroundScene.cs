@@ -111,8 +111,9 @@ public static class PlaygroundScene
         {
             float height = (i + 1) * StepRise;
             float z = deckFront - (StepCount - i - 0.5f) * StepRun;
-            Solid("Step", concrete, new Vector3(0, height / 2, z), new Vector3(3f, height, StepRun), Layers.Ground);
+            Solid("Step", concrete, new Vector3(0, height / 2, z), new Vector3(3f, height, StepRun), Layers.Ground, collide: false);
         }
+        StairWalkway(deckFront);
         Solid("Deck", Paving(new Vector2(4, 3)), DeckCentre, DeckSize, Layers.Ground);
 
         const float rampLength = 18f; // m along the slope
@@ -124,6 +125,34 @@ public static class PlaygroundScene
         // The slab's top face runs from the ground to the deck's top, just behind it.
         var top = new Vector3(DeckSize.X / 2 - 1.25f, DeckHeight / 2, deckBack + run / 2);
         ramp.transform.position = top - ramp.transform.up * 0.15f;
+    }
+
+    /// <summary>
+    /// The steps are drawn, not solid: a capsule stops at every riser. The hero's ground rays stand it on an
+    /// unseen slope over the steps' front edges instead, which its body passes through; the slope meets the deck
+    /// at the last step's edge.
+    /// </summary>
+    private static void StairWalkway(float deckFront)
+    {
+        // A hair above the deck, so the body never catches on the deck's front edge where the walkway hands over.
+        const float lift = 0.02f; // m
+        var foot = new Vector3(0, lift, deckFront - (StepCount + 1) * StepRun);
+        var head = new Vector3(0, DeckHeight + lift, deckFront - StepRun);
+        Walkway("Stair Walkway", foot, head);
+        Walkway("Stair Landing", head, head + new Vector3(0, 0, StepRun + 0.6f));
+        Physics.IgnoreLayerCollision(Layers.Player, Layers.Walkway);
+    }
+
+    /// <summary>A slab on the walkway layer whose top face runs from one point to the other.</summary>
+    private static void Walkway(string name, Vector3 from, Vector3 to)
+    {
+        const float thickness = 0.3f; // m
+        var along = to - from;
+        var slab = new SceneObject(name) { layer = Layers.Walkway };
+        slab.AddComponent<BoxCollider>();
+        slab.transform.localScale = new Vector3(3f, thickness, along.Length());
+        slab.transform.rotation = Maths.Euler(-MathF.Atan2(along.Y, along.Z) * Maths.Rad2Deg, 0, 0);
+        slab.transform.position = (from + to) / 2 - slab.transform.up * (thickness / 2);
     }
 
     private static void Obstacles()
@@ -180,13 +209,13 @@ public static class PlaygroundScene
         new(kind) { name = $"{kind.name} {u}×{v}", mainTextureScale = new Vector2(u, v) };
 
     /// <summary>A drawn, solid box (or another mesh over a box collider) on a layer.</summary>
-    private static SceneObject Solid(string name, Material material, Vector3 position, Vector3 scale, int layer, Mesh? mesh = null)
+    private static SceneObject Solid(string name, Material material, Vector3 position, Vector3 scale, int layer, Mesh? mesh = null, bool collide = true)
     {
         var o = new SceneObject(name) { layer = layer };
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = mesh ?? Mesh.Box;
         r.sharedMaterial = material;
-        o.AddComponent<BoxCollider>();
+        if (collide) o.AddComponent<BoxCollider>();
         o.transform.position = position;
         o.transform.localScale = scale;
         return o;

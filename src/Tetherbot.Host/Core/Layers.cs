@@ -17,6 +17,8 @@ public static class Layers
     public const int Pedestrian = 6;
     public const int Ground = 7;
     public const int SwingBall = 8;
+    /// <summary>Surfaces only the ground rays stand on: bodies on the Player layer pass through them.</summary>
+    public const int Walkway = 9;
 
     private static readonly string[] Names = Table();
 
@@ -33,6 +35,7 @@ public static class Layers
         names[Pedestrian] = "Pedestrian";
         names[Ground] = "Ground";
         names[SwingBall] = "Swing Ball";
+        names[Walkway] = "Walkway";
         return names;
     }
 

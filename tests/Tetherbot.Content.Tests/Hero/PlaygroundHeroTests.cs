@@ -103,6 +103,19 @@ public sealed class PlaygroundHeroTests
     }
 
     [Fact]
+    public void Walking_into_the_stairs_climbs_them_onto_the_deck()
+    {
+        using var p = new PlaygroundHero();
+        p.StepSeconds(0.5f);
+        p.Input.Hold(KeyCode.W);
+        var onTheDeck = PlaygroundScene.DeckCentre.Z - PlaygroundScene.DeckSize.Z / 2 + 1f;
+        var reached = p.Fixture.RunUntil(() => p.Hero.position.Z > onTheDeck, 400);
+
+        Assert.True(reached, $"stuck at {p.Hero.position}");
+        Assert.Equal(PlaygroundScene.DeckHeight, p.Hero.position.Y, 0.1f);
+    }
+
+    [Fact]
     public void The_camera_looks_at_the_hero_from_behind_and_above()
     {
         var (f, hero) = Playground();
