@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tetherbot.Content.Characters;
 using Tetherbot.Content.Hero;
+using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
@@ -63,15 +64,8 @@ public static class RobotSelectionScene
         // Aimed above the robot's middle, so it stands below the title and its name.
         camera.transform.position = new Vector3(0, 1.7f, -6f);
         camera.transform.LookAt(new Vector3(0, 1.35f, 0));
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<DirectionalLight>();
-        light.intensity = 1.1f;
-        light.ambient = new Vector3(0.45f, 0.45f, 0.55f);
-        sun.transform.rotation = Maths.Euler(35f, -30f, 0f);
-        var sky = new SceneObject("Sky").AddComponent<Sky>();
-        sky.top = new Vector3(0.10f, 0.12f, 0.32f);
-        sky.horizon = new Vector3(0.45f, 0.30f, 0.50f);
-        sky.ground = new Vector3(0.12f, 0.10f, 0.18f);
+        Daylight.Sun(new Vector2(35f, -30f), ambient: new Vector3(0.45f, 0.45f, 0.55f), intensity: 1.1f);
+        Daylight.Sky(new Vector3(0.10f, 0.12f, 0.32f), new Vector3(0.45f, 0.30f, 0.50f), new Vector3(0.12f, 0.10f, 0.18f));
         var pedestal = new SceneObject("Pedestal");
         var top = pedestal.AddComponent<MeshRenderer>();
         top.mesh = Mesh.Cylinder;

@@ -80,15 +80,8 @@ public static class CombatDemoScene
 
     private static void Lighting()
     {
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<DirectionalLight>();
-        light.color = new Vector3(1f, 0.9f, 0.78f);
-        light.ambient = new Vector3(0.4f, 0.42f, 0.5f);
-        sun.transform.rotation = Maths.Euler(48f, -35f, 0f);
-        var sky = new SceneObject("Sky").AddComponent<Sky>();
-        sky.top = new Vector3(0.3f, 0.42f, 0.7f);
-        sky.horizon = new Vector3(0.85f, 0.78f, 0.7f);
-        sky.ground = new Vector3(0.4f, 0.38f, 0.36f);
+        Daylight.Sun(new Vector2(48f, -35f), ambient: new Vector3(0.4f, 0.42f, 0.5f), color: new Vector3(1f, 0.9f, 0.78f));
+        Daylight.Sky(new Vector3(0.3f, 0.42f, 0.7f), new Vector3(0.85f, 0.78f, 0.7f), new Vector3(0.4f, 0.38f, 0.36f));
     }
 
     /// <summary>A paved yard with a low wall at its back, so the fight has a place.</summary>

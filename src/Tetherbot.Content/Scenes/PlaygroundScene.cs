@@ -73,19 +73,8 @@ public static class PlaygroundScene
 
     private static void Lighting()
     {
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<DirectionalLight>();
-        light.color = new Vector3(1f, 0.93f, 0.82f);
-        light.intensity = 1.05f;
-        light.ambient = new Vector3(0.42f, 0.44f, 0.5f);
-        sun.transform.rotation = Maths.Euler(42f, 25f, 0f);
-
-        var sky = new SceneObject("Sky").AddComponent<Sky>();
-        sky.top = new Vector3(0.26f, 0.47f, 0.82f);
-        sky.horizon = new Vector3(0.86f, 0.85f, 0.83f);
-        sky.ground = new Vector3(0.45f, 0.42f, 0.38f);
-        sky.fogStart = 30f;
-        sky.fogEnd = 160f;
+        Daylight.Sun(new Vector2(42f, 25f), ambient: new Vector3(0.42f, 0.44f, 0.5f), color: new Vector3(1f, 0.93f, 0.82f), intensity: 1.05f);
+        Daylight.Sky(new Vector3(0.26f, 0.47f, 0.82f), new Vector3(0.86f, 0.85f, 0.83f), new Vector3(0.45f, 0.42f, 0.38f), fogStart: 30f, fogEnd: 160f);
     }
 
     private static void Ground()

@@ -35,20 +35,8 @@ public static class RenderDemoScene
 
     private static Sky Lighting()
     {
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<DirectionalLight>();
-        light.color = new Vector3(1f, 0.9f, 0.76f);
-        light.intensity = 1.05f;
-        light.ambient = new Vector3(0.42f, 0.44f, 0.5f);
-        sun.transform.rotation = Maths.Euler(38f, 35f, 0f);
-
-        var sky = new SceneObject("Sky").AddComponent<Sky>();
-        sky.top = new Vector3(0.24f, 0.45f, 0.82f);
-        sky.horizon = new Vector3(0.86f, 0.84f, 0.82f);
-        sky.ground = new Vector3(0.45f, 0.42f, 0.38f);
-        sky.fogStart = 20f;
-        sky.fogEnd = 140f;
-        return sky;
+        Daylight.Sun(new Vector2(38f, 35f), ambient: new Vector3(0.42f, 0.44f, 0.5f), color: new Vector3(1f, 0.9f, 0.76f), intensity: 1.05f);
+        return Daylight.Sky(new Vector3(0.24f, 0.45f, 0.82f), new Vector3(0.86f, 0.84f, 0.82f), new Vector3(0.45f, 0.42f, 0.38f), fogStart: 20f, fogEnd: 140f);
     }
 
     private static void Ground()

@@ -46,17 +46,8 @@ public static class StreetDemoScene
 
     private static void Lighting()
     {
-        var light = new SceneObject("Sun").AddComponent<DirectionalLight>();
-        light.color = new Vector3(1f, 0.92f, 0.8f);
-        light.intensity = 1.05f;
-        light.ambient = new Vector3(0.42f, 0.44f, 0.5f);
-        light.transform.rotation = Maths.Euler(50f, -30f, 0f);
-        var sky = new SceneObject("Sky").AddComponent<Sky>();
-        sky.top = new Vector3(0.3f, 0.5f, 0.85f);
-        sky.horizon = new Vector3(0.88f, 0.86f, 0.82f);
-        sky.ground = new Vector3(0.45f, 0.42f, 0.38f);
-        sky.fogStart = 40f;
-        sky.fogEnd = 150f;
+        Daylight.Sun(new Vector2(50f, -30f), ambient: new Vector3(0.42f, 0.44f, 0.5f), color: new Vector3(1f, 0.92f, 0.8f), intensity: 1.05f);
+        Daylight.Sky(new Vector3(0.3f, 0.5f, 0.85f), new Vector3(0.88f, 0.86f, 0.82f), new Vector3(0.45f, 0.42f, 0.38f), fogStart: 40f, fogEnd: 150f);
     }
 
     /// <summary>All flat: the pedestrians walk on root motion and have no way up a kerb.</summary>
