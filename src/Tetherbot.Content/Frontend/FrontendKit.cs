@@ -77,6 +77,20 @@ public static class FrontendKit
         return (cover.gameObject, bar, percent);
     }
 
+    /// <summary>The coin balance in the top-right corner; answers its amount label.</summary>
+    public static Text CoinBadge(Transform root, string amount)
+    {
+        var badge = Ui.Panel(root, "Coins", UiPalette.Panel, 28);
+        badge.rectTransform.Place(Anchor.TopRight, new Vector2(-30, -30), new Vector2(220, 60));
+        var coin = Ui.Panel(badge.transform, "Coin", UiPalette.Accent, 18);
+        coin.raycastTarget = false;
+        coin.rectTransform.Place(Anchor.Left, new Vector2(14, 0), new Vector2(36, 36));
+        var label = Ui.Label(badge.transform, "Amount", amount, UiPalette.ButtonSize, TextAnchor.MiddleRight);
+        label.bold = true;
+        label.rectTransform.Fill(16);
+        return label;
+    }
+
     /// <summary>An empty rectangle that a native ad is drawn over.</summary>
     public static SceneObject AdSpot(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {

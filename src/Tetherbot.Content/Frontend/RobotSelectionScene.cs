@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tetherbot.Content.Characters;
 using Tetherbot.Content.Hero;
@@ -29,7 +28,7 @@ public static class RobotSelectionScene
         Stage();
         var root = FrontendKit.Screen("CHOOSE YOUR ROBOT", backdropPicture: false);
         var screen = new SceneObject("Robot Selection").AddComponent<ObjectSelectionManagerScript>();
-        screen.totalGameCurrencyCoinsText = CoinBadge(root);
+        screen.totalGameCurrencyCoinsText = FrontendKit.CoinBadge(root, "0");
         screen.MainMenuNativeAd = FrontendKit.AdSpot(root, "Native Ad", Anchor.BottomLeft, new Vector2(30, 30), new Vector2(300, 220));
 
         var count = RobotSkins.Textures.Length;
@@ -118,19 +117,6 @@ public static class RobotSelectionScene
         text.bold = true;
         text.rectTransform.Fill();
         return badge;
-    }
-
-    private static Text CoinBadge(Transform root)
-    {
-        var badge = Ui.Panel(root, "Coins", UiPalette.Panel, 28);
-        badge.rectTransform.Place(Anchor.TopRight, new Vector2(-30, -30), new Vector2(220, 60));
-        var coin = Ui.Panel(badge.transform, "Coin", UiPalette.Accent, 18);
-        coin.raycastTarget = false;
-        coin.rectTransform.Place(Anchor.Left, new Vector2(14, 0), new Vector2(36, 36));
-        var amount = Ui.Label(badge.transform, "Amount", 0.ToString(CultureInfo.InvariantCulture), UiPalette.ButtonSize, TextAnchor.MiddleRight);
-        amount.bold = true;
-        amount.rectTransform.Fill(16);
-        return amount;
     }
 
     private static Button Arrow(Transform root, string name, string mark, int side, Action onClick)

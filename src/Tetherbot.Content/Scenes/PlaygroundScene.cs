@@ -9,6 +9,7 @@ using Tetherbot.Host.Input;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.UI;
+using static Tetherbot.Content.Scenes.SceneBlocks;
 
 namespace Tetherbot.Content.Scenes;
 
@@ -190,25 +191,9 @@ public static class PlaygroundScene
         }
     }
 
-    private static Material Facade(string name, Vector4 wall, Vector4 glass, int seed) =>
-        new(name, White, TextureGenerator.FacadeWindows(name, wall, glass, new Vector4(1f, 0.86f, 0.55f, 1), seed: seed));
-
     /// <summary>Tiles count window bays of 2 m and floors of 3 m; one facade texture holds 4 × 4 of them.</summary>
     private static Material WithScale(Material kind, float u, float v) =>
         new(kind) { name = $"{kind.name} {u}×{v}", mainTextureScale = new Vector2(u, v) };
-
-    /// <summary>A drawn, solid box (or another mesh over a box collider) on a layer.</summary>
-    private static SceneObject Solid(string name, Material material, Vector3 position, Vector3 scale, int layer, Mesh? mesh = null, bool collide = true)
-    {
-        var o = new SceneObject(name) { layer = layer };
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh ?? Mesh.Box;
-        r.sharedMaterial = material;
-        if (collide) o.AddComponent<BoxCollider>();
-        o.transform.position = position;
-        o.transform.localScale = scale;
-        return o;
-    }
 
     /// <summary>The on-screen stick and buttons, and the hero readout with its toggle.</summary>
     private static void Controls(StateManager hero)

@@ -3,6 +3,7 @@ using Tetherbot.Content.Demo;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.UI;
+using static Tetherbot.Content.Scenes.SceneBlocks;
 
 namespace Tetherbot.Content.Scenes;
 
@@ -93,10 +94,6 @@ public static class RenderDemoScene
             Block("Roof Unit", Mesh.Box, roof, new Vector3(b.X + b.W * 0.2f, height + 0.8f, b.Z - b.D * 0.15f), new Vector3(2f, 1.2f, 1.6f));
         }
     }
-
-
-    private static Material Facade(string name, Vector4 wall, Vector4 glass, int seed) =>
-        new(name, White, TextureGenerator.FacadeWindows(name, wall, glass, new Vector4(1f, 0.86f, 0.55f, 1), seed: seed));
 
     private static void StreetFurniture()
     {
@@ -247,14 +244,6 @@ public static class RenderDemoScene
             Ui.RoundButton(root, name, button, mark, colour, 96, markSize: 24).rectTransform.Place(Anchor.BottomRight, offset, new Vector2(96));
     }
 
-    private static SceneObject Block(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var o = new SceneObject(name);
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        o.transform.position = position;
-        o.transform.localScale = scale;
-        return o;
-    }
+    private static SceneObject Block(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale) =>
+        SceneBlocks.Drawn(name, material, position, scale, mesh);
 }

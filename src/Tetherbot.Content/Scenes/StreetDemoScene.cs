@@ -10,6 +10,7 @@ using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.UI;
+using static Tetherbot.Content.Scenes.SceneBlocks;
 
 namespace Tetherbot.Content.Scenes;
 
@@ -123,27 +124,5 @@ public static class StreetDemoScene
         roller.transform.rotation = Maths.Euler(0, 90, 0);
         roller.material = new Material("Ball", new Vector4(0.9f, 0.2f, 0.2f, 1));
         foreach (var z in new[] { -14f, 8f, -4f, 18f }) roller.lanes.Add(new Vector3(-HalfWidth + 0.6f, 0.5f, z));
-    }
-
-    private static Material Facade(string name, Vector4 wall, Vector4 glass, int seed) =>
-        new(name, White, TextureGenerator.FacadeWindows($"Street {name}", wall, glass, new Vector4(1f, 0.86f, 0.55f, 1), seed: seed));
-
-    private static SceneObject Solid(string name, Material material, Vector3 position, Vector3 scale, int layer, Mesh? mesh = null)
-    {
-        var o = Drawn(name, material, position, scale, mesh);
-        o.layer = layer;
-        o.AddComponent<BoxCollider>();
-        return o;
-    }
-
-    private static SceneObject Drawn(string name, Material material, Vector3 position, Vector3 scale, Mesh? mesh = null)
-    {
-        var o = new SceneObject(name);
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh ?? Mesh.Box;
-        r.sharedMaterial = material;
-        o.transform.position = position;
-        o.transform.localScale = scale;
-        return o;
     }
 }

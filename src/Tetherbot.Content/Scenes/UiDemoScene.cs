@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.Demo;
+using Tetherbot.Content.Frontend;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -63,17 +64,7 @@ public static class UiDemoScene
         demo.status = status;
     }
 
-    private static void Coins(Transform root)
-    {
-        var badge = Ui.Panel(root, "Coins", UiPalette.Panel, 28);
-        badge.rectTransform.Place(Anchor.TopRight, new Vector2(-24, -24), new Vector2(200, 56));
-        var coin = Ui.Panel(badge.transform, "Coin", UiPalette.Accent, 18);
-        coin.raycastTarget = false;
-        coin.rectTransform.Place(Anchor.Left, new Vector2(12, 0), new Vector2(36, 36));
-        var amount = Ui.Label(badge.transform, "Amount", "1,250", UiPalette.ButtonSize, TextAnchor.MiddleRight);
-        amount.bold = true;
-        amount.rectTransform.Fill(16);
-    }
+    private static void Coins(Transform root) => FrontendKit.CoinBadge(root, "1,250");
 
     private static void GameplayControls(Transform root, UiDemoController demo)
     {
