@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content.CameraRig;
 using Tetherbot.Content.Characters;
+using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
 using Tetherbot.Content.Scenes;
 using Tetherbot.Content.Sound;
@@ -24,12 +25,13 @@ public static class MyGamePlayScene
         ZebAdsManager.EnsureInstance();
         // The leaderboard integration names its board; no game step assigns it.
         GameManager.Instance.leaderBoardID ??= OutsideServices.Local.Settings.leaderboardId;
-        PlaygroundScene.BuildCity(withLevelManager: false);
+        DistrictBuilder.Build();
         GameSounds.Create();
         FightEffects.Create();
         FollowCameraRig.Create(GameplayMissions.SpawnPosition);
         var hero = HeroTemplate.Spawn(GameplayMissions.SpawnPosition, Quaternion.Identity);
         GuideArrow.Create(hero.transform);
+        PedestrianCrowd.Create(hero.transform);
 
         var panelsCanvas = Ui.Canvas("Panels", sortingOrder: 10).transform;
         var controller = new SceneObject("Level Manager") { tag = GameTutorial.GameControllerTag };

@@ -1,3 +1,4 @@
+using Tetherbot.Content.Demos.District;
 using Tetherbot.Content.Frontend;
 using Tetherbot.Content.Gameplay;
 using Tetherbot.Host.Core;
@@ -25,6 +26,7 @@ public static class GameScenes
         ("AdTest", AdTestScene.Build),
         ("StreetDemo", StreetDemoScene.Build),
         ("SwingTour", SwingTourScene.Build),
+        ("District", DistrictDemoScene.Build),
     ];
 
     public static SceneBuildList BuildList()
