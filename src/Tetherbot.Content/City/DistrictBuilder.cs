@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Movement;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;

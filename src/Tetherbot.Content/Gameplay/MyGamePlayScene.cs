@@ -1,10 +1,7 @@
 using System.Numerics;
-using Tetherbot.Content.CameraRig;
 using Tetherbot.Content.Characters;
 using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
-using Tetherbot.Content.Scenes;
-using Tetherbot.Content.Sound;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;

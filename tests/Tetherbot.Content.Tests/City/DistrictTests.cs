@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tetherbot.Content.City;
-using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Movement;
 using Tetherbot.Host.Core;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Tetherbot.Content.CameraRig;
 using Tetherbot.Content.City;
-using Tetherbot.Content.Demo;
+using Tetherbot.Content.Demos.Playground;
+using Tetherbot.Content.Gameplay;
 using Tetherbot.Content.Hero;
-using Tetherbot.Content.Sound;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Core;
