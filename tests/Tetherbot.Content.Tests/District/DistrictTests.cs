@@ -7,7 +7,7 @@ using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.Testing;
 
-namespace Tetherbot.Content.Tests.City;
+namespace Tetherbot.Content.Tests.District;
 
 public sealed class DistrictPlanTests
 {
