@@ -33,6 +33,7 @@ public sealed partial class LocalAdService
     public void ShowBanner(int index, BannerView view)
     {
         var format = view.slot == BannerSlot.Rectangle ? AdFormat.BigBanner : AdFormat.Banner;
+        Record(format, index);
         if (!Fills(format, index, out var placement))
         {
             Raise(() => BannerFailedToShow);

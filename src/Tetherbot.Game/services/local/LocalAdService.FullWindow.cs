@@ -24,6 +24,7 @@ public sealed partial class LocalAdService
 
     public void ShowInterstitial(int index)
     {
+        Record(AdFormat.Interstitial, index);
         if (fullWindow != null || !Fills(AdFormat.Interstitial, index, out _))
         {
             Raise(() => InterstitialFailedToShow);
@@ -54,6 +55,7 @@ public sealed partial class LocalAdService
 
     public void ShowRewardedVideo(int index)
     {
+        Record(AdFormat.Rewarded, index);
         if (fullWindow != null || !rewardedReady.Remove(index))
         {
             Raise(() => RewardedVideoFailedToShow);

@@ -13,6 +13,7 @@ public sealed partial class LocalAdService
 
     public void ShowNativeAd(SceneObject holder, int index)
     {
+        Record(AdFormat.Native, index);
         if (!IsUiElement(holder, "native ad", index)) return;
         if (!Fills(AdFormat.Native, index, out _))
         {
@@ -29,6 +30,7 @@ public sealed partial class LocalAdService
 
     public void ShowIconAd(SceneObject holder, int index)
     {
+        Record(AdFormat.Icon, index);
         if (!IsUiElement(holder, "icon ad", index)) return;
         if (!Fills(AdFormat.Icon, index, out _))
         {
