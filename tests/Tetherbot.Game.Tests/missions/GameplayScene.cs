@@ -101,6 +101,9 @@ internal sealed class GameplayScene : IDisposable
             if ((voice.clip == sounds.LevelCompleteSFX || voice.clip == sounds.LevelFailedSFX) && jinglesSounding.Add(voice)) Jingles.Add(voice.clip.name);
     }
 
+    /// <summary>Every ad the game asked the service to show, as (format, placement) pairs, in order, served or not.</summary>
+    public List<(AdFormat, int)> AdsAskedFor() => [.. Ads.Requests.Where(r => r.kind == AdRequestKind.Show).Select(r => (r.format, r.index))];
+
     /// <summary>What the ad service shows now, as (format, placement) pairs.</summary>
     public List<(AdFormat, int)> AdsOnScreen() => [.. Ads.Overlays().Select(o => (o.Format, o.Index))];
 

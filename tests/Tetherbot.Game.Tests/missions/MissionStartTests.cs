@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
-using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 
@@ -134,7 +133,7 @@ public sealed class MissionStartTests : IDisposable
         scene = new GameplayScene();
         scene.Play();
         var keys = new Tetherbot.Host.Testing.InputDriver(scene.Fixture.Engine).Hold(Tetherbot.Host.Input.KeyCode.Escape);
-        var before = scene.Ads.Requests.Count;
+        var before = scene.AdsAskedFor().Count;
 
         scene.Step(3);
         keys.Release(Tetherbot.Host.Input.KeyCode.Escape);
@@ -142,7 +141,7 @@ public sealed class MissionStartTests : IDisposable
 
         Assert.True(scene.Level.Game_Elements.GameExit!.activeSelf);
         Assert.Contains((AdFormat.Interstitial, 9), scene.AdsOnScreen());
-        Assert.Equal(Enumerable.Repeat(new AdRequest(AdFormat.Interstitial, 9), 3), scene.Ads.Requests.Skip(before));
+        Assert.Equal(Enumerable.Repeat((AdFormat.Interstitial, 9), 3), scene.AdsAskedFor().Skip(before));
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
-using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Core;
 
 namespace Tetherbot.Game.Tests.Missions;
@@ -56,8 +55,9 @@ public sealed class PanelLoadingScreenTests : IDisposable
         Assert.Equal(needed, Time.timeScale);
         Assert.Equal(clock, scene.Level.LevelTime);
         Assert.Equal(hero, scene.Rig.Hero.transform.position);
-        Assert.Equal(interstitial, scene.Ads.Requests.LastOrDefault(r => r.Format == AdFormat.Interstitial)?.Index);
-        Assert.Contains(new AdRequest(AdFormat.BigBanner, 0), scene.Ads.Requests);
+        var asked = scene.AdsAskedFor();
+        Assert.Equal(interstitial is { } index ? [(AdFormat.Interstitial, index)] : [], asked.Where(a => a.Item1 == AdFormat.Interstitial));
+        Assert.Contains((AdFormat.BigBanner, 0), asked);
     }
 
     [Fact]

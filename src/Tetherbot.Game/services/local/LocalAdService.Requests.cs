@@ -1,21 +1,24 @@
 namespace Tetherbot.Game.Services.Local;
 
-/// <summary>One show request the game made of the ad service, whatever came of it.</summary>
-public sealed record AdRequest(AdFormat Format, int Index);
+public enum AdRequestKind { Show, Hide, Load }
+
+/// <summary>
+/// One request the service was asked, as its log on the ad network's side would keep it: what was asked, for
+/// which format and index, whether the ad was to be personalised, and whether it was served (an ad went up,
+/// a load began, a hide took an ad down).
+/// </summary>
+public sealed record AdRequest(AdRequestKind kind, AdFormat format, int index, bool personalised, bool served);
 
 public sealed partial class LocalAdService
 {
-    /// <summary>Enough for any test or a long session's tools; the oldest go first.</summary>
-    private const int RequestsKept = 4096;
-
     private readonly List<AdRequest> requests = new();
 
-    /// <summary>Every show request in order, filled or not, as a real service's request log records them.</summary>
+    /// <summary>Every request of the run in the order it came, for tests and tools.</summary>
     public IReadOnlyList<AdRequest> Requests => requests;
 
-    private void Record(AdFormat format, int index)
+    private bool Record(AdRequestKind kind, AdFormat format, int index, bool served)
     {
-        if (requests.Count == RequestsKept) requests.RemoveAt(0);
-        requests.Add(new AdRequest(format, index));
+        requests.Add(new AdRequest(kind, format, index, PersonalisedAds, served));
+        return served;
     }
 }
