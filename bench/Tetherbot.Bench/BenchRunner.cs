@@ -16,6 +16,7 @@ public static class BenchRunner
         ["street"] = StreetBench.Run,
         ["combat"] = CombatBench.Run,
         ["missions"] = MissionBench.Run,
+        ["district"] = DistrictBench.Run,
     };
 
     public static int Run(string[] args)

@@ -19,7 +19,7 @@ public static class MissionBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "tetherbot-bench-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
-        foreach (var (mission, what) in new[] { (2, "MyGamePlay, sweep running"), (4, "MyGamePlay, race with countdown") })
+        foreach (var (mission, what) in new[] { (5, "MyGamePlay, sweep running"), (6, "MyGamePlay, race with countdown") })
         {
             using var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList() });
             (GameManager.Instance.SessionStatus, GameManager.Instance.CurrentLevel) = (1, mission);

@@ -21,6 +21,8 @@ public class LevelSelect : Component
     public SceneObject? Load_Screen;
     public bool Locked;
     public List<Button> LevelButtons = [];
+    /// <summary>One button per indoor mission, locked by the indoor list's own progress key.</summary>
+    public List<Button> IndoorLevelButtons = [];
     private SceneLoad? async;
     public Slider? FillBar;
 
@@ -38,6 +40,15 @@ public class LevelSelect : Component
         CustomAnalytics.logDesignEvent("LevelSelection");
         if (FillBar != null) FillBar.value = 0;
         LevelStatus();
+        IndoorLevelStatus();
+    }
+
+    /// <summary>The indoor missions beyond the highest one unlocked indoors are locked, as the city's are by "level".</summary>
+    public void IndoorLevelStatus()
+    {
+        int unlocked = Prefs.GetInt(PreferenceKeys.IndoorLevel, PreferenceKeys.levelDefault);
+        for (var i = 0; i < IndoorLevelButtons.Count; i++)
+            if (i >= unlocked && Locked) IndoorLevelButtons[i].interactable = false;
     }
 
     protected override void OnFrame()

@@ -5,6 +5,7 @@ using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Storage;
 
 namespace Tetherbot.Game.Missions;
 
@@ -76,8 +77,16 @@ public partial class LevelManager
     /// <summary>Only winning the highest unlocked mission unlocks one more, never past the list.</summary>
     private void UpdateLevel()
     {
-        var progress = Preferences.Instance;
-        if (Current == progress.Level && Current < Levels.Length) progress.Level = progress.Level + 1;
+        if (progressKey == PreferenceKeys.level)
+        {
+            var progress = Preferences.Instance;
+            if (Current == progress.Level && Current < Levels.Length) progress.Level = progress.Level + 1;
+            return;
+        }
+        int unlocked = Prefs.GetInt(progressKey, PreferenceKeys.levelDefault);
+        if (Current != unlocked || Current >= Levels.Length) return;
+        Prefs.SetInt(progressKey, unlocked + 1);
+        Prefs.Save();
     }
 
     public void OnAddScoreToLeaderBorad() =>
