@@ -56,6 +56,7 @@ public static class HeroTemplate
         health.targetLayer = 1 << Layers.Enemy;
 
         hero.AddComponent<InputHandler>();
+        hero.AddComponent<GroundSpeedParameter>();
         return hero;
     }
 
