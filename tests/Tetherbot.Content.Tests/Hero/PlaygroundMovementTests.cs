@@ -173,8 +173,8 @@ public sealed class PlaygroundMovementTests(ITestOutputHelper output)
         p.StepSeconds(1.1f);
         Assert.True(p.Level.swingZone, $"outside the zones at {p.Hero.position}");
         p.Input.Hold(KeyCode.LeftShift);
-        p.Step(2);
-        Assert.NotNull(p.States.webLine);
+        // Measured in the frame of the attach, before the next step carries the hero off the point it was drawn from.
+        Assert.True(p.Fixture.RunUntil(() => p.States.webLine != null, 2), "no second line");
         Assert.Equal(2, p.States.swingCount);
         float up = Component.FindAnyOfType<ConfigurableJoint>()!.connectedAnchor.Y - p.Hero.position.Y;
         output.WriteLine($"second line at {p.Hero.position}, anchor {up:F1} m up");
