@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content;
 using Tetherbot.Content.Characters;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
@@ -45,7 +46,7 @@ public static class CombatBench
             EngineObject.Instantiate(template, at, Quaternion.Identity);
         }
         var puncher = new SceneObject("Puncher").AddComponent<Health>();
-        puncher.targetLayer = 1 << Layers.Enemy;
+        puncher.targetLayer = 1 << GameLayers.Enemy;
         return puncher;
     }
 }
