@@ -18,7 +18,7 @@ public static class CombatBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "tetherbot-bench-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
-        using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList() }))
+        using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList(), Input = GameInput.Bindings() }))
         {
             engine.LoadSceneNow("CombatDemo");
             var fight = Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 100, runs: 500);

@@ -39,7 +39,7 @@ internal sealed class HeroScene : IDisposable
     public HeroScene(RuntimePlatform platform = RuntimePlatform.Desktop, bool floor = true, int? robot = null,
         Action<SceneObject>? dressHero = null, Vector3? start = null)
     {
-        Fixture = new SceneFixture(platform: platform);
+        Fixture = new SceneFixture(platform: platform, input: GameInput.Bindings());
         Input = new InputDriver(Fixture.Engine);
         if (robot is { } r) Tetherbot.Host.Storage.Prefs.SetInt("Robot_Selected_", r);
         // Wide enough for a jump's 20 m/s forward launch to land on it.
