@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tetherbot.Content.Characters;
 using Tetherbot.Content.Demos.StreetDemo;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
-using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
 using Tetherbot.Host.Testing;
