@@ -75,7 +75,7 @@ public static class GameplayMissions
         return new Level_Data
         {
             LevelObject = root, SpawnPoint = spawn.transform, Objective = objective,
-            isTimeBased = time > 0, LevelTime = time, Instruction = instruction,
+            isTimeBased = time > 0, LevelTime = time, Instruction = instruction, Title = name,
         };
     }
 
