@@ -74,8 +74,13 @@ public static class GameplayMissions
         spawn.transform.position = SpawnPosition;
         return new Level_Data
         {
-            LevelObject = root, SpawnPoint = spawn.transform, Objective = objective,
-            isTimeBased = time > 0, LevelTime = time, Instruction = instruction, Title = name,
+            LevelObject = root,
+            SpawnPoint = spawn.transform,
+            Objective = objective,
+            isTimeBased = time > 0,
+            LevelTime = time,
+            Instruction = instruction,
+            Title = name,
         };
     }
 
