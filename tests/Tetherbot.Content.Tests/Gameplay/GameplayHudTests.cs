@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
