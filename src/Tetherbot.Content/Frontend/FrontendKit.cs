@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tetherbot.Content.Demo;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content.Characters;
+using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
-using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;

@@ -85,7 +85,8 @@ public static class GameplayPanels
         var cover = panel.parent!.gameObject;
         Handler(panel, GamePlayDialogueHandler.Pause).NativeAdPause = NativeSpot(panel);
         Buttons(panel,
-            ("RESUME", UiPalette.Success, () => { cover.SetActive(false); level.ResumeGame(); }),
+            ("RESUME", UiPalette.Success, () => { cover.SetActive(false); level.ResumeGame(); }
+        ),
             ("RETRY", UiPalette.PanelLight, level.RetryLevel),
             ("MENU", UiPalette.PanelLight, level.MainMenu));
         pauseButton.GetComponent<Button>()!.onClick.AddListener(() =>
