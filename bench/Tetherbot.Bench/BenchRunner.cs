@@ -16,6 +16,7 @@ public static class BenchRunner
         ["street"] = StreetBench.Run,
         ["combat"] = CombatBench.Run,
         ["missions"] = MissionBench.Run,
+        ["window"] = WindowBench.Run,
     };
 
     public static int Run(string[] args)

@@ -39,7 +39,7 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
                 frame++;
                 float dt = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
                 engine.Step(dt);
-                keys.Update(engine.UnscaledTime);
+                keys.Update(engine);
                 bool last = options.Frames is { } n && frame >= n;
 
                 Raylib.BeginDrawing();

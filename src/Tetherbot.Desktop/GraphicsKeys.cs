@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Tetherbot.Game.Progress;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 
 namespace Tetherbot.Desktop;
 
@@ -23,16 +25,18 @@ internal sealed class GraphicsKeys
         foreach (var p in GraphicsPresets.All)
         {
             bool pending = (p.msaa > 0) != msaaWindow;
-            texts[p] = ($"fps · {p.name}", $"Graphics: {p.name}" + (pending ? " (multisampling from the next start)" : ""));
+            texts[p] = ($"{p.name} preset", $"Graphics: {p.name}" + (pending ? " (multisampling from the next start)" : ""));
         }
     }
 
-    public void Update(double now)
+    /// <summary>After the host's frame, whose input poll has seen even a key tapped between two frames.</summary>
+    public void Update(Engine engine)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F2)) showFrameRate = !showFrameRate;
-        if (!Raylib.IsKeyPressed(KeyboardKey.F4)) return;
+        var input = InputSystem.Of(engine);
+        if (input.GetKeyDown(KeyCode.F2)) showFrameRate = !showFrameRate;
+        if (!input.GetKeyDown(KeyCode.F4)) return;
         notice = texts[GraphicsPresets.Cycle()].Notice;
-        noticeUntil = now + NoticeSeconds;
+        noticeUntil = engine.UnscaledTime + NoticeSeconds;
     }
 
     public void Draw(double now, GraphicsPreset current)
@@ -40,9 +44,9 @@ internal sealed class GraphicsKeys
         int height = Raylib.GetScreenHeight();
         if (showFrameRate)
         {
-            Raylib.DrawRectangle(8, height - 36, 190, 28, Shade);
+            Raylib.DrawRectangle(8, height - 36, 250, 28, Shade);
             Raylib.DrawFPS(14, height - 32);
-            Raylib.DrawText(texts[current].Readout, 70, height - 32, FontSize, Color.RayWhite);
+            Raylib.DrawText(texts[current].Readout, 110, height - 32, FontSize, Color.RayWhite);
         }
         if (notice != null && now < noticeUntil)
         {
