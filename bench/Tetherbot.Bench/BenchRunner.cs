@@ -17,6 +17,7 @@ public static class BenchRunner
         ["combat"] = CombatBench.Run,
         ["missions"] = MissionBench.Run,
         ["window"] = WindowBench.Run,
+        ["launch"] = LaunchBench.Run,
     };
 
     public static int Run(string[] args)

@@ -12,6 +12,8 @@ namespace Tetherbot.Desktop;
 public sealed class DesktopShell(Engine engine, DesktopOptions options)
 {
     public const int ReferenceWidth = 1280, ReferenceHeight = 720;
+    /// <summary>Logged once the first frame is on screen, so launch time can be measured from outside.</summary>
+    public const string FirstFrameLine = "First frame drawn";
 
     public void Run(string startScene)
     {
@@ -49,6 +51,7 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshots.Capture(Path.Combine(engine.Options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
                 if (last && options.Screenshot != null) Screenshots.Capture(options.Screenshot);
                 Raylib.EndDrawing();
+                if (frame == 1) Log.Info(FirstFrameLine);
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
                 if (last) break;
