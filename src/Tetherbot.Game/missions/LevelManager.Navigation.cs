@@ -8,10 +8,9 @@ namespace Tetherbot.Game.Missions;
 
 public partial class LevelManager
 {
-    private const int RetryInterstitialIndex = 5;
-    private const int MenuInterstitialIndex = 12;
     private const float IndoorDelay = 5f; // s of scaled time
     private const string IndoorScene = "IndoorScene";
+    private const string LevelSelectScene = "LevelSelect";
     private const int MenuBuildIndex = 1;
 
     public void PauseGame()
@@ -24,7 +23,7 @@ public partial class LevelManager
     public void ResumeGame()
     {
         Ads?.HideBanner();
-        Ads?.ShowBanner(PlayBannerIndex);
+        Ads?.ShowBanner(AdPlacements.PlayBanner.index);
         Time.timeScale = 1f;
         AudioListener.pause = false;
     }
@@ -33,22 +32,33 @@ public partial class LevelManager
     public void RetryLevel()
     {
         CustomAnalytics.logDesignEvent("level_" + GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture) + "restarted");
-        Ads?.ShowIntertititalAds(RetryInterstitialIndex);
+        Ads?.ShowIntertititalAds(AdPlacements.RetryInterstitial.index);
         Game_Elements.LoadingScreen?.SetActive(true);
         Scenes.Load(Scenes.ActiveIndex);
     }
 
-    /// <summary>Unbounded: only the complete panel of a mission that has a successor offers it.</summary>
+    /// <summary>From the scene's last mission there is no next one here: the player goes back to choose.</summary>
     public void NextLevel()
     {
+        if (Current >= Levels.Length)
+        {
+            BackToLevelSelect();
+            return;
+        }
         GameManager.Instance.CurrentLevel += 1;
         GameManager.Instance.SessionStatus = 1;
         Game_Elements.LoadingScreen?.SetActive(true);
         Scenes.LoadAsync(Scenes.ActiveName);
     }
 
+    /// <summary>Inside the indoor scene its own list bounds the next mission; from outdoors the indoor controller checks it.</summary>
     public void NextLevelIndoor(int level)
     {
+        if (Scenes.ActiveName == IndoorScene && level >= Levels.Length)
+        {
+            BackToLevelSelect();
+            return;
+        }
         GameManager.Instance.CurrentLevel = level + 1;
         GameManager.Instance.SessionStatus = 1;
         Game_Elements.LoadingScreen?.SetActive(true);
@@ -58,9 +68,16 @@ public partial class LevelManager
 
     public void MainMenu()
     {
-        Ads?.ShowIntertititalAds(MenuInterstitialIndex);
+        Ads?.ShowIntertititalAds(AdPlacements.GameplayMenuInterstitial.index);
         Game_Elements.LoadingScreen?.SetActive(true);
         Scenes.Load(MenuBuildIndex);
+    }
+
+    private void BackToLevelSelect()
+    {
+        Game_Elements.LoadingScreen?.SetActive(true);
+        Time.timeScale = 1f;
+        Scenes.LoadAsync(LevelSelectScene);
     }
 
     public void ShowInit_Index(int index) => Ads?.ShowIntertititalAds(index);

@@ -22,8 +22,8 @@ public static class AdTestScene
         backdrop.rectTransform.Fill();
 
         var harness = new SceneObject("Test Ads").AddComponent<TestAds>();
-        harness.nativeAdObject = Holder(canvas, "Native Holder", Anchor.Bottom, new Vector2(130, 24), new Vector2(460, 200));
-        harness.iconAdObject = Holder(canvas, "Icon Holder", Anchor.BottomRight, new Vector2(-24, 24), new Vector2(96, 96));
+        harness.nativeAdObject = Holder(canvas, "Native Holder", AdPlacements.HarnessNative.geometry!.Value);
+        harness.iconAdObject = Holder(canvas, "Icon Holder", AdPlacements.HarnessIcon.geometry!.Value);
         harness.text = Label(canvas, "Interstitial Count", "-", new Vector2(24, 24), 32);
 
         var tour = harness.gameObject.AddComponent<AdTestTour>();
@@ -42,9 +42,9 @@ public static class AdTestScene
             ("Native ad", harness.ShowNativeAd),
             ("Interstitial", harness.ShowIntertititalAds),
             ("Rewarded", harness.ShowRewarded),
-            ("Big slot 0", () => ZebAdsManager.Instance!.ShowBigBanner(0)),
+            ("Big slot 0", () => ZebAdsManager.Instance!.ShowBigBanner(AdPlacements.PanelBigBanner.index)),
             ("Hide banner", () => ZebAdsManager.Instance!.HideBanner()),
-            ("Hide native", () => ZebAdsManager.Instance!.HideNativeAds(0)),
+            ("Hide native", () => ZebAdsManager.Instance!.HideNativeAds(AdPlacements.HarnessNative.index)),
             ("Loading ad", () => fake.SetActive(true)),
             ("Tour again", tour.Begin),
         ];
@@ -73,7 +73,7 @@ public static class AdTestScene
 
         var loading = screen.AddComponent<FakeLoadingAdHandler>();
         loading.timeToEnable_Cross_BTN = 2f;
-        loading.nativeAD_GB = Holder(panel.transform, "Fake Loading Native", Anchor.Center, new Vector2(0, -10), new Vector2(500, 280));
+        loading.nativeAD_GB = Holder(panel.transform, "Fake Loading Native", AdPlacements.FakeLoadingNative.geometry!.Value);
         var go = Ui.Button(panel.transform, "Tap To Continue", "TAP TO CONTINUE", UiPalette.Accent, () => screen.SetActive(false));
         go.rectTransform.Place(Anchor.Bottom, new Vector2(0, 60), new Vector2(360, 72));
         loading.tapToContinue_BTN = go.gameObject;
@@ -82,11 +82,11 @@ public static class AdTestScene
     }
 
     /// <summary>A faint outlined place where a native or icon ad is drawn.</summary>
-    private static SceneObject Holder(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    private static SceneObject Holder(Transform parent, string name, AdGeometry at)
     {
         var holder = Ui.Panel(parent, name, new Vector4(1, 1, 1, 0.08f), 8);
         holder.raycastTarget = false;
-        holder.rectTransform.Place(anchor, offset, size);
+        holder.rectTransform.Place(at.AnchorPoint, at.offset, at.size);
         var label = Ui.Label(holder.transform, "Label", name, UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim);
         label.rectTransform.Fill();
         return holder.gameObject;

@@ -49,11 +49,11 @@ public sealed class AdTestTour : Component
         Say("Banner (strip, index 1), native ad over its holder, icon ad straight from the service");
         harness.ShowBanner();
         harness.ShowNativeAd();
-        OutsideServices.Ads.ShowIconAd(harness.iconAdObject!, 0);
+        OutsideServices.Ads.ShowIconAd(harness.iconAdObject!, AdPlacements.HarnessIcon.index);
         yield return new WaitRealSeconds(2f);
 
         Say("Big banner (rectangle slot, index 0)");
-        ZebAdsManager.Instance!.ShowBigBanner(0);
+        ZebAdsManager.Instance!.ShowBigBanner(AdPlacements.PanelBigBanner.index);
         yield return new WaitRealSeconds(2f);
 
         Say("Interstitial: the close control comes after a short delay");
@@ -63,13 +63,13 @@ public sealed class AdTestTour : Component
 
         Say("Rewarded video: the first press loads one, the second shows it");
         harness.ShowRewarded();
-        yield return new WaitUntil(() => OutsideServices.Ads.IsRewardedVideoAvailable(11));
+        yield return new WaitUntil(() => OutsideServices.Ads.IsRewardedVideoAvailable(AdPlacements.FacadeRewarded.index));
         harness.ShowRewarded();
         yield return new WaitRealSeconds(OutsideServices.Local.Settings.ads.rewardedVideoSeconds + 1f);
         OutsideServices.Local.Ads.CloseFullWindow();
 
         Say("Fake loading screen: banner 12, native 12, then the continue button");
-        ZebAdsManager.Instance.HideNativeAds(0);
+        ZebAdsManager.Instance.HideNativeAds(AdPlacements.HarnessNative.index);
         fakeLoading.SetActive(true);
         fakeLoading.GetComponent<FakeLoadingAdHandler>()!.previousAds_Function = () => Log.Info("AdTest: the fake loading screen closed");
         yield return new WaitRealSeconds(4f);
