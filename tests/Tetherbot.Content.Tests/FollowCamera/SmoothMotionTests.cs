@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.Hero;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
 using Tetherbot.Host.Physics;
@@ -20,7 +21,7 @@ public sealed class SmoothMotionTests(ITestOutputHelper output)
     public void A_hero_walking_at_constant_speed_and_the_camera_behind_it_advance_evenly_each_frame()
     {
         using var fixture = new SceneFixture(platform: RuntimePlatform.Desktop);
-        var floor = new SceneObject("Floor") { layer = Layers.Ground };
+        var floor = new SceneObject("Floor") { layer = GameLayers.Ground };
         floor.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
         floor.transform.position = new Vector3(0, -0.5f, 0);
         FollowCameraRig.Create(Vector3.Zero);

@@ -7,7 +7,7 @@ namespace Tetherbot.Host.Tests.UI;
 
 public sealed class ControlTests : IDisposable
 {
-    private readonly SceneFixture fixture = new();
+    private readonly SceneFixture fixture = new(input: TestInput.Bindings());
     private readonly InputDriver driver;
     private readonly Canvas canvas;
 
@@ -85,28 +85,49 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(["press", "release", "click"], calls);
     }
 
-    [Fact]
-    public void A_shortcut_key_presses_and_clicks_its_on_screen_button()
+    [Theory]
+    [InlineData(KeyCode.Q, "")]
+    [InlineData(KeyCode.J, "Fire1")]
+    public void A_shortcut_key_or_input_button_presses_and_clicks_its_on_screen_button(KeyCode key, string inputButton)
     {
         var calls = new List<string>();
         var b = CentredButton();
-        b.shortcutKey = KeyCode.Q;
+        if (inputButton == "") b.shortcutKey = key;
+        else b.shortcutButton = inputButton;
         b.onPress.AddListener(() => calls.Add("press"));
         b.onClick.AddListener(() => calls.Add("click"));
-        driver.Hold(KeyCode.Q);
+        driver.Hold(key);
         fixture.StepFrames(3);
         Assert.Equal(["press"], calls);
         Assert.Equal(Selectable.State.Pressed, b.currentState);
-        driver.Release(KeyCode.Q);
+        driver.Release(key);
         fixture.Step();
         Assert.Equal(["press", "click"], calls);
 
         b.interactable = false;
-        driver.Hold(KeyCode.Q);
+        driver.Hold(key);
         fixture.Step();
-        driver.Release(KeyCode.Q);
+        driver.Release(key);
         fixture.Step();
         Assert.Equal(2, calls.Count);
+    }
+
+    [Fact]
+    public void A_shortcut_input_button_follows_its_new_key()
+    {
+        int clicks = 0;
+        var b = CentredButton();
+        b.shortcutButton = "Fire1";
+        b.onClick.AddListener(() => clicks++);
+        InputSystem.Of(fixture.Engine).Bindings.Rebind("Fire1", [KeyCode.E], []);
+
+        driver.Hold(KeyCode.J);
+        fixture.Step();
+        driver.Release(KeyCode.J).Hold(KeyCode.E);
+        fixture.Step();
+        driver.Release(KeyCode.E);
+        fixture.Step();
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
@@ -153,6 +174,52 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(0f, VirtualInput.GetAxisRaw("Horizontal"));
         Assert.Equal(0f, VirtualInput.GetAxisRaw("Vertical"));
         Assert.Equal(Vector2.Zero, stick.knob.anchoredPosition);
+    }
+
+    public static TheoryData<KeyCode[], Vector2, Vector2> DeviceSteering => new()
+    {
+        { [KeyCode.D], Vector2.Zero, new Vector2(80, 0) },
+        { [KeyCode.LeftArrow], Vector2.Zero, new Vector2(-80, 0) },
+        { [KeyCode.W, KeyCode.D], Vector2.Zero, new Vector2(56.57f, 56.57f) }, // a diagonal stays on the rim
+        { [], new Vector2(-0.5f, 0.3f), new Vector2(-40, 24) },
+        { [], new Vector2(0.1f, 0.1f), Vector2.Zero }, // inside the pad's dead zone
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceSteering))]
+    public void The_stick_knob_shows_the_keys_and_the_gamepad_and_lets_go_with_them(KeyCode[] keys, Vector2 pad, Vector2 knob)
+    {
+        var stick = Ui.Stick(canvas.transform);
+        stick.movementRange = 80;
+        stick.rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
+        foreach (var k in keys) driver.Hold(k);
+        driver.LeftStick(pad);
+        fixture.Step();
+        Assert.Equal(knob, stick.knob!.anchoredPosition, new Vector2Comparer(0.05f));
+
+        foreach (var k in keys) driver.Release(k);
+        driver.LeftStick(Vector2.Zero);
+        fixture.Step();
+        Assert.Equal(Vector2.Zero, stick.knob.anchoredPosition);
+        Assert.Equal(0f, VirtualInput.GetAxisRaw("Horizontal"));
+        Assert.Equal(0f, VirtualInput.GetAxisRaw("Vertical"));
+    }
+
+    [Fact]
+    public void A_finger_on_the_stick_outranks_the_keys_for_the_knob()
+    {
+        var stick = Ui.Stick(canvas.transform);
+        stick.movementRange = 80;
+        stick.rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
+        fixture.Step();
+        var centre = stick.rectTransform.GetScreenRect().center;
+        driver.Hold(KeyCode.D).PointerDown(centre + new Vector2(0, 40));
+        fixture.StepFrames(2);
+        Assert.Equal(new Vector2(0, 40), stick.knob!.anchoredPosition, new Vector2Comparer(0.05f));
+
+        driver.PointerUp();
+        fixture.Step();
+        Assert.Equal(new Vector2(80, 0), stick.knob.anchoredPosition, new Vector2Comparer(0.05f));
     }
 
     [Fact]
