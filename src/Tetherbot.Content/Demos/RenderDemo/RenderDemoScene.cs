@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.City;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.UI;
