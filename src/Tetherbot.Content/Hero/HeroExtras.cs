@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Game;
+using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.UI;
