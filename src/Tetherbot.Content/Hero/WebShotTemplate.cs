@@ -7,11 +7,16 @@ using Tetherbot.Host.Rendering;
 
 namespace Tetherbot.Content.Hero;
 
-/// <summary>The web-shot projectile: a small white ball on a light body whose contacts are trigger contacts, trailing threads.</summary>
+/// <summary>
+/// The web-shot projectile: a white ball in a pale glow on a light body whose contacts are trigger contacts,
+/// drawing a streak and trailing threads, and splashing strands where it strikes.
+/// </summary>
 public static class WebShotTemplate
 {
     public const float Radius = 0.15f; // m
+    public const float GlowRadius = 0.4f; // m
     public static readonly Material Web = new("Web Shot", new Vector4(0.96f, 0.97f, 1f, 1f), shader: Shader.Unlit);
+    private static readonly Material Glow = new("Web Shot Glow", new Vector4(0.45f, 0.6f, 0.9f, 0.6f), shader: Shader.UnlitAdditive);
 
     public static Rigidbody Build()
     {
@@ -27,14 +32,50 @@ public static class WebShotTemplate
         body.mass = 0.1f;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         shot.AddComponent<WebShot>();
+        Halo(shot);
         Threads(shot);
+        Streak(shot);
+        shot.AddComponent<WebShotLook>().splat = Splat();
         return body;
+    }
+
+    /// <summary>Under the ball's scale, so sizes are given in ball diameters.</summary>
+    private static SceneObject Child(SceneObject shot, string name)
+    {
+        var o = SceneObject.Template(name);
+        o.transform.SetParent(shot.transform, false);
+        return o;
+    }
+
+    private static void Halo(SceneObject shot)
+    {
+        var halo = Child(shot, "Web Shot Glow");
+        var look = halo.AddComponent<MeshRenderer>();
+        look.mesh = Mesh.Sphere;
+        look.sharedMaterial = Glow;
+        halo.transform.localScale = new Vector3(GlowRadius / Radius);
+    }
+
+    private static void Streak(SceneObject shot)
+    {
+        var line = Child(shot, "Web Shot Streak").AddComponent<LineRenderer>();
+        line.startWidth = 0.02f; // m at the tail
+        line.endWidth = 0.22f; // m at the ball
+        line.widthPerDistance = 0.003f;
+        line.startColor = new Vector4(0.8f, 0.88f, 1f, 0f);
+        line.endColor = new Vector4(1f, 1f, 1f, 0.95f);
+    }
+
+    private static ParticleSystem Splat()
+    {
+        var splat = SceneObject.Template("Web Splat").AddComponent<ParticleSystem>();
+        splat.playOnAwake = false;
+        return ParticlePresets.WebSplat(splat);
     }
 
     private static void Threads(SceneObject shot)
     {
-        var trail = SceneObject.Template("Web Threads");
-        trail.transform.SetParent(shot.transform, false);
+        var trail = Child(shot, "Web Threads");
         var p = ParticlePresets.SpeedTrail(trail.AddComponent<ParticleSystem>());
         p.emissionRate = 120f;
         p.startLifetime = 0.25f;
