@@ -14,9 +14,8 @@ namespace Tetherbot.Content.Hero;
 public static class WebShotTemplate
 {
     public const float Radius = 0.15f; // m
-    public const float GlowRadius = 0.4f; // m
+    public const float GlowSize = 0.6f; // m across
     public static readonly Material Web = new("Web Shot", new Vector4(0.96f, 0.97f, 1f, 1f), shader: Shader.Unlit);
-    private static readonly Material Glow = new("Web Shot Glow", new Vector4(0.45f, 0.6f, 0.9f, 0.6f), shader: Shader.UnlitAdditive);
 
     public static Rigidbody Build()
     {
@@ -47,13 +46,19 @@ public static class WebShotTemplate
         return o;
     }
 
+    /// <summary>Soft glints that keep to the ball: a pale glow that fades out at its edge instead of a hard disc.</summary>
     private static void Halo(SceneObject shot)
     {
-        var halo = Child(shot, "Web Shot Glow");
-        var look = halo.AddComponent<MeshRenderer>();
-        look.mesh = Mesh.Sphere;
-        look.sharedMaterial = Glow;
-        halo.transform.localScale = new Vector3(GlowRadius / Radius);
+        var p = Child(shot, "Web Shot Glow").AddComponent<ParticleSystem>();
+        p.simulationSpace = ParticleSpace.Local;
+        p.emissionRate = 60f;
+        p.startLifetime = 0.12f;
+        p.startSpeed = 0f;
+        p.randomness = 0.2f;
+        p.startSize = GlowSize;
+        p.endSize = GlowSize * 0.6f;
+        p.startColor = new Vector4(0.5f, 0.7f, 1f, 0.55f);
+        p.endColor = new Vector4(0.4f, 0.6f, 1f, 0f);
     }
 
     private static void Streak(SceneObject shot)

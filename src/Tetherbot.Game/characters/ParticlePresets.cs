@@ -18,8 +18,8 @@ public static class ParticlePresets
         p.spreadAngle = 80f;
         p.gravity = 9.81f;
         p.drag = 2f;
-        p.startColor = new Vector4(1f, 0.95f, 0.7f, 1f);
-        p.endColor = new Vector4(1f, 0.4f, 0.05f, 0f);
+        p.startColor = new Vector4(1f, 0.85f, 0.35f, 1f);
+        p.endColor = new Vector4(1f, 0.3f, 0f, 0f);
         p.startSize = 0.32f;
         p.endSize = 0.05f;
         p.simulationSpace = ParticleSpace.World;
@@ -114,8 +114,8 @@ public static class ParticlePresets
         p.emitterRadius = 0.5f;
         p.gravity = -0.3f;
         p.drag = 2.5f;
-        p.startColor = new Vector4(0.75f, 0.72f, 0.66f, 0.7f);
-        p.endColor = new Vector4(0.6f, 0.58f, 0.55f, 0f);
+        p.startColor = new Vector4(0.58f, 0.54f, 0.48f, 0.95f);
+        p.endColor = new Vector4(0.5f, 0.48f, 0.45f, 0f);
         p.startSize = 0.5f;
         p.endSize = 1.1f;
         p.simulationSpace = ParticleSpace.World;
