@@ -83,13 +83,28 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
         Assert.Contains("needs a display", log);
     }
 
+    [Theory]
+    [InlineData(":12345")]
+    [InlineData("unix:54321.0")]
+    [InlineData("no-such-host.invalid:0")]
+    public void ADisplayThatDoesNotAnswerIsReportedTheSameWay(string display)
+    {
+        var dir = Directory.CreateTempSubdirectory("tetherbot-deaddisplay-").FullName;
+
+        var (code, log) = RunShell(dir, ["--frames", "1", "--data-dir", dir], withoutDisplay: true, display: display);
+
+        Assert.Equal(3, code);
+        Assert.Contains("needs a display", log);
+        Assert.Contains(display, log);
+    }
+
     static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static (int Code, string Log) RunShell(string workDir, params string[] args) => RunShell(workDir, args, withoutDisplay: false);
 
-    static (int Code, string Log) RunShell(string workDir, string[] args, bool withoutDisplay)
+    static (int Code, string Log) RunShell(string workDir, string[] args, bool withoutDisplay, string? display = null)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(ShellDll);
@@ -99,6 +114,7 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (display != null) start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
