@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tetherbot.Content;
 using Tetherbot.Content.Characters;
-using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Characters;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;

@@ -1,4 +1,5 @@
-using Tetherbot.Content.Scenes;
+using Tetherbot.Content;
+using Tetherbot.Content.City;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 
@@ -21,8 +22,8 @@ public static class HeroBench
             var standing = Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 100, runs: 2000);
             Measure.Report("Playground, hero standing", standing);
             // Falls from the tower's roof edge last about 2.5 s, so each run starts a new fall.
-            var edge = new System.Numerics.Vector3(PlaygroundScene.TowerCentre.X - PlaygroundScene.TowerWidth / 2 - 0.4f,
-                PlaygroundScene.TowerHeight, PlaygroundScene.TowerCentre.Z);
+            var edge = new System.Numerics.Vector3(Courtyard.TowerCentre.X - Courtyard.TowerWidth / 2 - 0.4f,
+                Courtyard.TowerHeight, Courtyard.TowerCentre.Z);
             int frame = 0;
             var falling = Measure.Run(() =>
             {

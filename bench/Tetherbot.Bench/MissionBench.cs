@@ -1,4 +1,4 @@
-using Tetherbot.Content.Scenes;
+using Tetherbot.Content;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;

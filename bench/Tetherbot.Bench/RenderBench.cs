@@ -1,6 +1,5 @@
 using System.Numerics;
-using Tetherbot.Content.Scenes;
-using Tetherbot.Desktop.Bench;
+using Tetherbot.Content.Demos.RenderDemo;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 using Tetherbot.Host.Rendering;

@@ -1,4 +1,5 @@
-using Tetherbot.Content.Scenes;
+using Tetherbot.Content;
+using Tetherbot.Content.Demos.StreetDemo;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 

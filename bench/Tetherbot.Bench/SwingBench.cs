@@ -1,5 +1,6 @@
+using Tetherbot.Content;
+using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
-using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tetherbot.Content.Scenes;
+using Tetherbot.Content;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 using Tetherbot.Host.Testing;

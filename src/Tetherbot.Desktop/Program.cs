@@ -1,4 +1,4 @@
-using Tetherbot.Content.Scenes;
+using Tetherbot.Content;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 
@@ -29,7 +29,7 @@ public static class Program
         var startScene = options.Scene ?? engine.BuildList.NameAt(0);
         if (engine.BuildList.IndexOf(startScene) < 0)
         {
-            Console.Error.WriteLine($"Tetherbot: no scene named '{startScene}'. Scenes: {string.Join(", ", engine.BuildList.Names)}");
+            Console.Error.WriteLine($"Tetherbot: no scene named '{startScene}'. Scenes:\n  {string.Join("\n  ", GameScenes.Catalogue())}");
             return 2;
         }
         new DesktopShell(engine, options).Run(startScene);

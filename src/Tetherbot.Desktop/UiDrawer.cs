@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
+using Color = Raylib_cs.Color;
 using HostImage = Tetherbot.Host.UI.Image;
 using HostTexture = Tetherbot.Host.Rendering.Texture2D;
-using Color = Raylib_cs.Color;
 
 namespace Tetherbot.Desktop;
 

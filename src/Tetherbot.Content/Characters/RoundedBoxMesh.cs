@@ -55,7 +55,10 @@ public static class RoundedBoxMesh
         }
         return new Mesh($"RoundedBox {size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}")
         {
-            vertices = v.ToArray(), normals = n.ToArray(), uv = uv.ToArray(), triangles = idx.ToArray(),
+            vertices = v.ToArray(),
+            normals = n.ToArray(),
+            uv = uv.ToArray(),
+            triangles = idx.ToArray(),
         };
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tetherbot.Content.Demo;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
@@ -91,12 +90,15 @@ public static class FrontendKit
         return label;
     }
 
-    /// <summary>An empty rectangle that a native ad is drawn over.</summary>
-    public static SceneObject AdSpot(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    /// <summary>
+    /// The holder of a native placement, placed as the table of placements says: an invisible rectangle, so a
+    /// holder without an ad leaves its screen as it is.
+    /// </summary>
+    public static SceneObject AdSpot(Transform parent, AdPlacementEntry placement, string name = "Native Ad")
     {
-        var spot = Ui.Panel(parent, name, new Vector4(1, 1, 1, 0.06f), 12);
-        spot.raycastTarget = false;
-        spot.rectTransform.Place(anchor, offset, size);
+        var geometry = placement.geometry ?? throw new ArgumentException($"the {placement.name} placement has no holder geometry", nameof(placement));
+        var spot = Ui.Element(parent, name);
+        spot.Place(geometry.AnchorPoint, geometry.offset, geometry.size);
         return spot.gameObject;
     }
 
@@ -109,7 +111,7 @@ public static class FrontendKit
         var label = Ui.Label(screen.transform, "Label", "LOADING…", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim);
         label.rectTransform.Place(Anchor.Bottom, new Vector2(0, 50), new Vector2(600, 40));
         var handler = screen.AddComponent<FakeLoadingAdHandler>();
-        handler.nativeAD_GB = AdSpot(screen.transform, "Native Ad", Anchor.Center, new Vector2(0, 20), new Vector2(640, 330));
+        handler.nativeAD_GB = AdSpot(screen.transform, AdPlacements.FakeLoadingNative);
         var next = Ui.Button(screen.transform, "Continue", "TAP TO CONTINUE", UiPalette.Accent, () => screen.gameObject.SetActive(false));
         next.rectTransform.Place(Anchor.Bottom, new Vector2(0, 110), new Vector2(380, 66));
         handler.tapToContinue_BTN = next.gameObject;

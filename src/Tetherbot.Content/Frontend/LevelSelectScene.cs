@@ -23,7 +23,7 @@ public static class LevelSelectScene
 
         var back = Ui.Button(root, "Back", "BACK", UiPalette.PanelLight, select.BackBtn);
         back.rectTransform.Place(Anchor.TopLeft, new Vector2(30, -30), new Vector2(170, 64));
-        select.LevelSelectionNativeAd = FrontendKit.AdSpot(root, "Native Ad", Anchor.Bottom, new Vector2(0, 24), new Vector2(720, 150));
+        select.LevelSelectionNativeAd = FrontendKit.AdSpot(root, AdPlacements.LevelSelectNative);
 
         var cover = FrontendKit.LoadingCover(root);
         select.Load_Screen = cover.Cover;

@@ -14,7 +14,7 @@ public static class MainMenuScene
         ZebAdsManager.EnsureInstance();
         var root = FrontendKit.Screen("TETHERBOT");
         var menu = new SceneObject("Main Menu").AddComponent<MainMenu>();
-        menu.MainMenuNativeAd = FrontendKit.AdSpot(root, "Native Ad", Anchor.Left, new Vector2(40, -60), new Vector2(380, 300));
+        menu.MainMenuNativeAd = FrontendKit.AdSpot(root, AdPlacements.MainMenuNative);
 
         FrontendKit.MenuButton(root, "Play", "PLAY", UiPalette.Accent, new Vector2(0, -250), menu.PlayBtn);
         FrontendKit.MenuButton(root, "More Games", "MORE GAMES", UiPalette.Secondary, new Vector2(0, -335), menu.MoreFunBtn);

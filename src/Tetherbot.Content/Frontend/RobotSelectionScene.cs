@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content.Characters;
+using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
-using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
@@ -29,7 +29,7 @@ public static class RobotSelectionScene
         var root = FrontendKit.Screen("CHOOSE YOUR ROBOT", backdropPicture: false);
         var screen = new SceneObject("Robot Selection").AddComponent<ObjectSelectionManagerScript>();
         screen.totalGameCurrencyCoinsText = FrontendKit.CoinBadge(root, "0");
-        screen.MainMenuNativeAd = FrontendKit.AdSpot(root, "Native Ad", Anchor.BottomLeft, new Vector2(30, 30), new Vector2(300, 220));
+        screen.MainMenuNativeAd = FrontendKit.AdSpot(root, AdPlacements.RobotSelectionNative);
 
         var count = RobotSkins.Textures.Length;
         screen.ObjectsToShow = new SceneObject[count];

@@ -74,8 +74,12 @@ public static class GameplayMissions
         spawn.transform.position = SpawnPosition;
         return new Level_Data
         {
-            LevelObject = root, SpawnPoint = spawn.transform, Objective = objective,
-            isTimeBased = time > 0, LevelTime = time, Instruction = instruction,
+            LevelObject = root,
+            SpawnPoint = spawn.transform,
+            Objective = objective,
+            isTimeBased = time > 0,
+            LevelTime = time,
+            Instruction = instruction,
         };
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content.Frontend;
 using Tetherbot.Game.Missions;
+using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
@@ -13,7 +14,7 @@ namespace Tetherbot.Content.Gameplay;
 public static class GameplayPanels
 {
     public const string RescueText = "Thank you for saving me! \n I saw where they went...";
-    private static readonly Vector2 OutcomeSize = new(620, 520), NativeSize = new(520, 190); // reference px: a native ad needs its height for its text
+    private static readonly Vector2 OutcomeSize = new(620, 520); // reference px
     private const float ButtonGap = 205f; // px between button centres
 
     /// <summary>Builds every panel on <paramref name="root"/> and hands the controller its references.</summary>
@@ -85,7 +86,8 @@ public static class GameplayPanels
         var cover = panel.parent!.gameObject;
         Handler(panel, GamePlayDialogueHandler.Pause).NativeAdPause = NativeSpot(panel);
         Buttons(panel,
-            ("RESUME", UiPalette.Success, () => { cover.SetActive(false); level.ResumeGame(); }),
+            ("RESUME", UiPalette.Success, () => { cover.SetActive(false); level.ResumeGame(); }
+        ),
             ("RETRY", UiPalette.PanelLight, level.RetryLevel),
             ("MENU", UiPalette.PanelLight, level.MainMenu));
         pauseButton.GetComponent<Button>()!.onClick.AddListener(() =>
@@ -147,7 +149,7 @@ public static class GameplayPanels
     }
 
     private static SceneObject NativeSpot(Transform panel) =>
-        FrontendKit.AdSpot(panel, "Native Ad", Anchor.Bottom, new Vector2(0, 104), NativeSize);
+        FrontendKit.AdSpot(panel, AdPlacements.PanelNative);
 
     private static void Buttons(Transform panel, params (string Label, Vector4 Colour, Action Click)[] buttons)
     {

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Tetherbot.Content.CameraRig;
 using Tetherbot.Content.Characters;
+using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
-using Tetherbot.Content.Scenes;
-using Tetherbot.Content.Sound;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
@@ -24,7 +22,7 @@ public static class MyGamePlayScene
         ZebAdsManager.EnsureInstance();
         // The leaderboard integration names its board; no game step assigns it.
         GameManager.Instance.leaderBoardID ??= OutsideServices.Local.Settings.leaderboardId;
-        PlaygroundScene.BuildCity(withLevelManager: false);
+        Courtyard.Build(withLevelManager: false);
         GameSounds.Create();
         FightEffects.Create();
         FollowCameraRig.Create(GameplayMissions.SpawnPosition);

@@ -15,8 +15,6 @@ namespace Tetherbot.Game.Frontend;
 /// </summary>
 public class Consent : Component
 {
-    private const int RewardedIndex = 4;
-    private const int InterstitialIndex = 4;
     private const float MenuDelay = 5f; // s, real time
 
     public SceneObject? GDPR_PopUp;
@@ -79,12 +77,12 @@ public class Consent : Component
         Ads.InitializationSucceeded += onAdsInitialized;
         Log.Info("Init with Value: " + value.ToString(CultureInfo.InvariantCulture));
         Show(LoadingImg, true);
-        ZebAdsManager.Instance?.ShowIntertititalAds(InterstitialIndex);
+        ZebAdsManager.Instance?.ShowIntertititalAds(AdPlacements.ConsentInterstitial.index);
         LoadScene("MainMenu");
     }
 
     /// <summary>Stays registered after the scene unloads: a late initialisation still asks for the first video.</summary>
-    private void onAdsInitialized() => Ads.LoadRewardedVideo(RewardedIndex);
+    private void onAdsInitialized() => Ads.LoadRewardedVideo(AdPlacements.ConsentRewarded.index);
 
     private void LoadScene(string sceneName) => StartRoutine(LoadSceneAfterDelay(sceneName));
 
@@ -96,7 +94,7 @@ public class Consent : Component
 
     public void ConsentAccepted()
     {
-        SetConsentValue(PreferenceKeys.ConsentAccepted);
+        ConsentRecord.Store(accepted: true);
         Show(GDPR_PopUp, false);
         InitEveryThingAfterConsent(PreferenceKeys.ConsentAccepted);
         Log.Info("Consent Accepted.");
@@ -104,7 +102,7 @@ public class Consent : Component
 
     public void ConsentDeclined()
     {
-        SetConsentValue(PreferenceKeys.ConsentDeclined);
+        ConsentRecord.Store(accepted: false);
         Show(GDPR_PopUp, false);
         InitEveryThingAfterConsent(PreferenceKeys.ConsentDeclined);
         Log.Info("Consent Declined.");
@@ -118,9 +116,9 @@ public class Consent : Component
         Prefs.SetInt(PreferenceKeys.GDRPEnable, 1);
         Ads.Initialize(true);
         RemoteValues.Instance.iniliaze();
-        Ads.LoadRewardedVideo(RewardedIndex);
+        Ads.LoadRewardedVideo(AdPlacements.ConsentRewarded.index);
         Ads.InitializationSucceeded += onAdsInitialized;
-        SetConsentValue(PreferenceKeys.ConsentAccepted);
+        ConsentRecord.Store(accepted: true);
         Show(GDPR_PopUp, false);
         InitEveryThingAfterConsent(PreferenceKeys.ConsentAccepted);
         Log.Info("Consent Accepted.");
@@ -128,12 +126,6 @@ public class Consent : Component
     }
 
     public void OnPrivacyButtonClicked() => Application.OpenURL(URL_PrivacyPolicy);
-
-    private static void SetConsentValue(int value)
-    {
-        Prefs.SetInt(PreferenceKeys.ConsentValue, value);
-        Log.Info("Consent Set to Status.");
-    }
 
     private static void Show(SceneObject? o, bool visible) => o?.SetActive(visible);
 }

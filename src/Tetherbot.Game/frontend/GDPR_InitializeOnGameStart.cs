@@ -38,12 +38,16 @@ public class GDPR_InitializeOnGameStart : Component
 
     public void OnGDRPClicked() => GDRPSettingPopup?.SetActive(true);
 
-    /// <summary>The stored answer stays, so the next start grants consent again unless the popup is confirmed anew.</summary>
+    /// <summary>
+    /// Reviewing consent withdraws it until the popup is confirmed anew, and the withdrawal is stored: were it
+    /// not, the next start would grant personalised ads again.
+    /// </summary>
     public void OnGDRPSettingsYesClicked()
     {
         GDRPSettingPopup?.SetActive(false);
         GDPRPopup?.SetActive(true);
         ConsentSteps.ShowFirstStep(IAccetptedButton, IAcceptedDone, OkButton, AfterOkButton);
+        ConsentRecord.Store(accepted: false);
         OutsideServices.Ads.Initialize(false);
     }
 

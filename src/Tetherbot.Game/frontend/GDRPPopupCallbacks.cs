@@ -25,7 +25,7 @@ public class GDRPPopupCallbacks : Component
     public void AfterOkButtonClicked()
     {
         gameObject.SetActive(false);
-        Prefs.SetInt(PreferenceKeys.GDRPEnable, 1);
+        ConsentRecord.Store(accepted: true);
         OutsideServices.Ads.Initialize(true);
     }
 

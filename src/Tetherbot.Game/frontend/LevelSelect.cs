@@ -14,8 +14,6 @@ namespace Tetherbot.Game.Frontend;
 /// <summary>One button per mission, locked beyond the highest unlocked one; starts the chosen mission.</summary>
 public class LevelSelect : Component
 {
-    private const int NativeIndex = 1;
-    private const int LevelInterstitialIndex = 2;
     private const float IndoorDelay = 5f; // s, scaled time
 
     public SceneObject? ad_Loading;
@@ -32,7 +30,7 @@ public class LevelSelect : Component
     {
         if (LevelSelectionNativeAd == null) return;
         Log.Info("ShowNativeAds(LevelSelectionNativeAd, 1)");
-        Ads?.ShowNativeAds(LevelSelectionNativeAd, NativeIndex);
+        Ads?.ShowNativeAds(LevelSelectionNativeAd, AdPlacements.LevelSelectNative.index);
     }
 
     protected override void OnStart()
@@ -61,7 +59,7 @@ public class LevelSelect : Component
         if ((int)RemoteValues.Instance.getRemoteValue("LvlFlag_" + level.ToString(CultureInfo.InvariantCulture)).LongValue == 0)
         {
             Log.Info("ShowIntertititalAds(2)");
-            Ads?.ShowIntertititalAds(LevelInterstitialIndex);
+            Ads?.ShowIntertititalAds(AdPlacements.LevelStartInterstitial.index);
         }
         GameManager.Instance.CurrentLevel = level;
         GameManager.Instance.SessionStatus = 1;
@@ -69,7 +67,7 @@ public class LevelSelect : Component
         if (LevelSelectionNativeAd != null)
         {
             Log.Info("HideNativeAds(1)");
-            Ads?.HideNativeAds(NativeIndex);
+            Ads?.HideNativeAds(AdPlacements.LevelSelectNative.index);
         }
         if (RemoteValues.Instance.getRemoteValue("Mid1").LongValue == 1) FakeLoadingAdHandler.Open(ad_Loading, LoadScene);
         else LoadScene();

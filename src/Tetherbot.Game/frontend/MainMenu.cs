@@ -15,10 +15,6 @@ namespace Tetherbot.Game.Frontend;
 /// </summary>
 public class MainMenu : Component
 {
-    private const int MenuAdIndex = 1;
-    private const int BackInterstitialIndex = 0;
-    private const int PlayInterstitialIndex = 1;
-
     public SceneObject? ad_Loading;
     public SceneObject? MainMenuNativeAd;
     public SceneObject? ExitDialog;
@@ -51,7 +47,7 @@ public class MainMenu : Component
     {
         if (!Input.GetKey(KeyCode.Escape)) return;
         Log.Info("Back key: ShowIntertititalAds(0)");
-        Ads?.ShowIntertititalAds(BackInterstitialIndex);
+        Ads?.ShowIntertititalAds(AdPlacements.MenuBackInterstitial.index);
         ExitDialog?.SetActive(true);
     }
 
@@ -59,21 +55,21 @@ public class MainMenu : Component
     {
         if (MainMenuNativeAd == null) return;
         Log.Info("MainMenu disabled: HideNativeAds(1)");
-        Ads?.HideNativeAds(MenuAdIndex);
+        Ads?.HideNativeAds(AdPlacements.MainMenuNative.index);
     }
 
     public void PreviousCallBack_AD()
     {
         Ads?.HideBanner();
-        Ads?.ShowBanner(MenuAdIndex);
-        if (MainMenuNativeAd != null) Ads?.ShowNativeAds(MainMenuNativeAd, MenuAdIndex);
+        Ads?.ShowBanner(AdPlacements.MenuBanner.index);
+        if (MainMenuNativeAd != null) Ads?.ShowNativeAds(MainMenuNativeAd, AdPlacements.MainMenuNative.index);
         Log.Info("PreviousCallBack_AD: HideBanner, ShowBanner(1), ShowNativeAds(1)");
     }
 
     public void PlayBtn()
     {
         Log.Info("PlayBtn: ShowIntertititalAds(1)");
-        Ads?.ShowIntertititalAds(PlayInterstitialIndex);
+        Ads?.ShowIntertititalAds(AdPlacements.MenuPlayInterstitial.index);
         LoadingImg?.SetActive(true);
         if (RemoteSwitch("MainMenu")) FakeLoadingAdHandler.Open(ad_Loading, StartNextScene_CallBack);
         else LoadScene("RobotSelectionScene");

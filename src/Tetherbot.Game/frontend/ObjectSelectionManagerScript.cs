@@ -14,9 +14,6 @@ namespace Tetherbot.Game.Frontend;
 /// </summary>
 public class ObjectSelectionManagerScript : Component
 {
-    private const int MenuAdIndex = 1;
-    private const int ChoiceInterstitialIndex = 3;
-
     public static ObjectSelectionManagerScript? instance;
 
     public SceneObject?[] ObjectsToShow = [];
@@ -55,8 +52,8 @@ public class ObjectSelectionManagerScript : Component
     {
         CustomAnalytics.logDesignEvent("RobotSelection");
         Ads?.HideBanner();
-        Ads?.ShowBanner(MenuAdIndex);
-        if (MainMenuNativeAd != null) Ads?.ShowNativeAds(MainMenuNativeAd, MenuAdIndex);
+        Ads?.ShowBanner(AdPlacements.MenuBanner.index);
+        if (MainMenuNativeAd != null) Ads?.ShowNativeAds(MainMenuNativeAd, AdPlacements.RobotSelectionNative.index);
     }
 
     public void OnLeftBtnClick()
@@ -98,7 +95,7 @@ public class ObjectSelectionManagerScript : Component
     public void OnObjectSelectBtnClick()
     {
         Ads?.HideBanner();
-        Ads?.HideNativeAds(MenuAdIndex);
+        Ads?.HideNativeAds(AdPlacements.RobotSelectionNative.index);
         if (RemoteValues.Instance.getRemoteValue("Selection").LongValue == 1) FakeLoadingAdHandler.Open(ad_Loading, PreviousFunction_CallBack);
         else PreviousFunction_CallBack();
     }
@@ -112,7 +109,7 @@ public class ObjectSelectionManagerScript : Component
         Log.Info("Robot_Selected_=" + Prefs.GetInt(PreferenceKeys.Robot_Selected_).ToString(CultureInfo.InvariantCulture));
         LoadingImg?.SetActive(true);
         Log.Info("ShowIntertititalAds(3)");
-        Ads?.ShowIntertititalAds(ChoiceInterstitialIndex);
+        Ads?.ShowIntertititalAds(AdPlacements.RobotChosenInterstitial.index);
         LoadScene("LevelSelect");
     }
 

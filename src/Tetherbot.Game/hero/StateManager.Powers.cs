@@ -17,7 +17,6 @@ public partial class StateManager
     private const string HologramShader = Shader.HologramName;
     private const string NormalShader = "Standard";
     private const float SpeedyRunBonus = 50f; // m/s on top of runSpeed
-    private const int AdButtonInterstitial = 6;
     private const float SpeedyRunDamping = 0.1f; // s
 
     private Routine? invisibilityTimer;
@@ -78,7 +77,7 @@ public partial class StateManager
     }
 
     /// <summary>Nothing is granted when the ad closes.</summary>
-    public void OnAdButtonClicked() => ZebAdsManager.Instance?.ShowIntertititalAds(AdButtonInterstitial);
+    public void OnAdButtonClicked() => ZebAdsManager.Instance?.ShowIntertititalAds(AdPlacements.HeroAdButtonInterstitial.index);
 
     /// <summary>Under the robot model the effect turns and moves with the robot.</summary>
     private void ShowOnModel(SceneObject effect)

@@ -11,10 +11,8 @@ namespace Tetherbot.Game.Missions;
 public class GamePlayDialogueHandler : Component
 {
     public const string Complete = "Complete", Fail = "Fail", Pause = "Pause", Objective = "Objective";
-    private const int NativeIndex = 0;
-    private const int BigBannerIndex = 0;
-    private const int FailInterstitialIndex = 8;
-    private const int PauseInterstitialIndex = 9;
+    private static int NativeIndex => AdPlacements.PanelNative.index;
+    private static int BigBannerIndex => AdPlacements.PanelBigBanner.index;
 
     /// <summary>"Complete", "Fail", "Pause" or "Objective"; any other name places no ads.</summary>
     public string DialogueName = "";
@@ -66,14 +64,14 @@ public class GamePlayDialogueHandler : Component
     public void Fail_CallBack()
     {
         ShowNative(NativeAdFail, nameof(NativeAdFail));
-        ShowInterstitial(FailInterstitialIndex);
+        ShowInterstitial(AdPlacements.FailPanelInterstitial.index);
         SwapToBigBanner();
     }
 
     public void Pause_CallBack()
     {
         ShowNative(NativeAdPause, nameof(NativeAdPause));
-        ShowInterstitial(PauseInterstitialIndex);
+        ShowInterstitial(AdPlacements.PausePanelInterstitial.index);
         SwapToBigBanner();
     }
 

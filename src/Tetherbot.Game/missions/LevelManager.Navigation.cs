@@ -8,8 +8,6 @@ namespace Tetherbot.Game.Missions;
 
 public partial class LevelManager
 {
-    private const int RetryInterstitialIndex = 5;
-    private const int MenuInterstitialIndex = 12;
     private const float IndoorDelay = 5f; // s of scaled time
     private const string IndoorScene = "IndoorScene";
     private const int MenuBuildIndex = 1;
@@ -24,7 +22,7 @@ public partial class LevelManager
     public void ResumeGame()
     {
         Ads?.HideBanner();
-        Ads?.ShowBanner(PlayBannerIndex);
+        Ads?.ShowBanner(AdPlacements.PlayBanner.index);
         Time.timeScale = 1f;
         AudioListener.pause = false;
     }
@@ -33,7 +31,7 @@ public partial class LevelManager
     public void RetryLevel()
     {
         CustomAnalytics.logDesignEvent("level_" + GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture) + "restarted");
-        Ads?.ShowIntertititalAds(RetryInterstitialIndex);
+        Ads?.ShowIntertititalAds(AdPlacements.RetryInterstitial.index);
         Game_Elements.LoadingScreen?.SetActive(true);
         Scenes.Load(Scenes.ActiveIndex);
     }
@@ -58,7 +56,7 @@ public partial class LevelManager
 
     public void MainMenu()
     {
-        Ads?.ShowIntertititalAds(MenuInterstitialIndex);
+        Ads?.ShowIntertititalAds(AdPlacements.GameplayMenuInterstitial.index);
         Game_Elements.LoadingScreen?.SetActive(true);
         Scenes.Load(MenuBuildIndex);
     }

@@ -12,9 +12,6 @@ namespace Tetherbot.Game.Missions;
 
 public partial class LevelManager
 {
-    private const int MissionBannerIndex = 0;
-    private const int PlayBannerIndex = 6;
-    private const int ExitInterstitialIndex = 9;
     /// <summary>From this many seconds left the countdown turns red and warns.</summary>
     private const float WarningTime = 15f; // s
     private static readonly Vector4 WarningColour = new(1, 0, 0, 1);
@@ -25,7 +22,7 @@ public partial class LevelManager
     protected override void OnFrame()
     {
         if (!Application.isHandheld || !Input.GetKey(KeyCode.Escape)) return;
-        Ads?.ShowIntertititalAds(ExitInterstitialIndex);
+        Ads?.ShowIntertititalAds(AdPlacements.PausePanelInterstitial.index);
         Game_Elements.GameExit?.SetActive(true);
     }
 
@@ -36,7 +33,7 @@ public partial class LevelManager
         SetText(Game_Elements.InstructionText, Mission.Instruction);
         Game_Elements.Instruction_Panel?.SetActive(true);
         Ads?.HideBanner();
-        Ads?.ShowBanner(MissionBannerIndex);
+        Ads?.ShowBanner(AdPlacements.MissionBanner.index);
         Time.timeScale = 0f;
     }
 
@@ -53,7 +50,7 @@ public partial class LevelManager
     public void HideInstruction()
     {
         Ads?.HideBanner();
-        Ads?.ShowBanner(PlayBannerIndex);
+        Ads?.ShowBanner(AdPlacements.PlayBanner.index);
         AudioListener.pause = false;
         Time.timeScale = 1f;
         Game_Elements.Instruction_Panel?.SetActive(false);

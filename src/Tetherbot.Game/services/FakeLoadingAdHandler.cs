@@ -9,8 +9,6 @@ namespace Tetherbot.Game.Services;
 /// </summary>
 public sealed class FakeLoadingAdHandler : Component
 {
-    private const int AdIndex = 12;
-
     public List<Action> showActions = new();
     public List<Action> hideActions = new();
     public SceneObject? nativeAD_GB;
@@ -38,11 +36,11 @@ public sealed class FakeLoadingAdHandler : Component
     protected override void OnEnable()
     {
         tapToContinue_BTN?.SetActive(false);
-        if (ZebAdsManager.Instance) ZebAdsManager.Instance!.ShowBanner(AdIndex);
+        if (ZebAdsManager.Instance) ZebAdsManager.Instance!.ShowBanner(AdPlacements.FakeLoadingBanner.index);
         if (ZebAdsManager.Instance)
         {
-            ZebAdsManager.Instance!.ShowNativeAds(nativeAD_GB!, AdIndex);
-            nativeIndex = AdIndex;
+            ZebAdsManager.Instance!.ShowNativeAds(nativeAD_GB!, AdPlacements.FakeLoadingNative.index);
+            nativeIndex = AdPlacements.FakeLoadingNative.index;
         }
         foreach (var action in showActions) action();
         StartRoutine(ShowContinueButton());

@@ -6,8 +6,6 @@ namespace Tetherbot.Game.Services;
 /// <summary>Puts a banner and a native ad on a loading image for as long as it is shown.</summary>
 public sealed class LoadingAdEnableDisable : Component
 {
-    private const int AdIndex = 0;
-
     public SceneObject? NativeAdGameObjForLoading;
 
     protected override void OnEnable()
@@ -15,10 +13,10 @@ public sealed class LoadingAdEnableDisable : Component
         if (NativeAdGameObjForLoading)
         {
             NativeAdGameObjForLoading!.SetActive(true);
-            OutsideServices.Ads.ShowNativeAd(NativeAdGameObjForLoading, AdIndex);
+            OutsideServices.Ads.ShowNativeAd(NativeAdGameObjForLoading, AdPlacements.LoadingImageNative.index);
         }
         ZebAdsManager.Instance!.HideBanner();
-        ZebAdsManager.Instance.ShowBanner(AdIndex);
+        ZebAdsManager.Instance.ShowBanner(AdPlacements.MissionBanner.index);
         Log.Info("LoadingAdEnableDisable: ShowBanner");
     }
 
@@ -27,7 +25,7 @@ public sealed class LoadingAdEnableDisable : Component
         if (NativeAdGameObjForLoading)
         {
             NativeAdGameObjForLoading!.SetActive(false);
-            ZebAdsManager.Instance!.HideNativeAds(AdIndex);
+            ZebAdsManager.Instance!.HideNativeAds(AdPlacements.LoadingImageNative.index);
         }
         ZebAdsManager.Instance!.HideBanner();
         Log.Info("LoadingAdEnableDisable: HideBanner");

@@ -140,6 +140,8 @@ public sealed class AdSettings
     public float rewardedVideoSeconds { get; set; } = 5.0f;        // s of real time, the countdown
     public float interstitialCloseDelaySeconds { get; set; } = 2.0f; // s of real time before the close control
     public float bannerRefreshSeconds { get; set; } = 30f;         // s of real time
+    /// <summary>An interstitial fills at most once in this interval (the remote "AdDelay"); rewarded videos are exempt.</summary>
+    public float interstitialCapSeconds { get; set; } = 120f;      // s of real time
     public List<AdPlacement> placements { get; set; } = AdPlacement.Defaults();
 }
 
@@ -154,18 +156,8 @@ public sealed class AdPlacement
     public int height { get; set; }  // px of the reference canvas
     public AdAnchor position { get; set; } = AdAnchor.Top;
 
-    public static List<AdPlacement> Defaults()
-    {
-        var list = new List<AdPlacement>();
-        foreach (var i in new[] { 0, 1, 2, 3, 4, 5, 6, 8, 9, 12 }) list.Add(new() { format = AdFormat.Interstitial, index = i, position = AdAnchor.Center });
-        // Both slots sit at the top, clear of the stick and the buttons along the bottom; only one is up at a time.
-        foreach (var i in new[] { 0, 1, 6, 12 }) list.Add(new() { format = AdFormat.Banner, index = i, width = 728, height = 90, position = AdAnchor.Top });
-        list.Add(new() { format = AdFormat.BigBanner, index = 0, width = 300, height = 250, position = AdAnchor.TopLeft });
-        foreach (var i in new[] { 0, 1, 12 }) list.Add(new() { format = AdFormat.Native, index = i });
-        list.Add(new() { format = AdFormat.Icon, index = 0, width = 96, height = 96, position = AdAnchor.TopRight });
-        foreach (var i in new[] { 4, 11 }) list.Add(new() { format = AdFormat.Rewarded, index = i, position = AdAnchor.Center });
-        return list;
-    }
+    /// <summary>The configuration of every placement the game asks for, from the one table of placements.</summary>
+    public static List<AdPlacement> Defaults() => AdPlacements.ServiceConfiguration();
 }
 
 public enum AdAnchor { Top, Bottom, Left, Right, Center, TopLeft, TopRight, BottomLeft, BottomRight }

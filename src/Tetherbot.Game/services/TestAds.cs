@@ -7,7 +7,8 @@ namespace Tetherbot.Game.Services;
 /// <summary>A development harness: one button per ad request, to see each format on screen.</summary>
 public sealed class TestAds : Component
 {
-    private const int HarnessRewardedIndex = 4, LastInterstitial = 5;
+    /// <summary>The harness steps through the interstitial indexes 0 to this one.</summary>
+    private const int LastInterstitial = 5;
 
     public int count = -1;
     public Text? text;
@@ -27,16 +28,16 @@ public sealed class TestAds : Component
     public void initializeAds()
     {
         OutsideServices.Ads.Initialize(true);
-        OutsideServices.Ads.LoadRewardedVideo(HarnessRewardedIndex);
+        OutsideServices.Ads.LoadRewardedVideo(AdPlacements.ConsentRewarded.index);
     }
 
-    public void ShowBanner() => ZebAdsManager.Instance!.ShowBanner(1);
+    public void ShowBanner() => ZebAdsManager.Instance!.ShowBanner(AdPlacements.MenuBanner.index);
 
-    public void ShowBigBanner() => ZebAdsManager.Instance!.ShowBanner(0);
+    public void ShowBigBanner() => ZebAdsManager.Instance!.ShowBanner(AdPlacements.MissionBanner.index);
 
-    public void ShowIconAd() => ZebAdsManager.Instance!.ShowIconAds(iconAdObject!, 0);
+    public void ShowIconAd() => ZebAdsManager.Instance!.ShowIconAds(iconAdObject!, AdPlacements.HarnessIcon.index);
 
-    public void ShowNativeAd() => ZebAdsManager.Instance!.ShowNativeAds(nativeAdObject!, 0);
+    public void ShowNativeAd() => ZebAdsManager.Instance!.ShowNativeAds(nativeAdObject!, AdPlacements.HarnessNative.index);
 
     /// <summary>Each press requests the next interstitial index, 0 to 5 and round again.</summary>
     public void ShowIntertititalAds()
@@ -49,6 +50,6 @@ public sealed class TestAds : Component
     public void ShowRewarded()
     {
         ZebAdsManager.Instance!.ShowRewarded();
-        OutsideServices.Ads.LoadRewardedVideo(HarnessRewardedIndex);
+        OutsideServices.Ads.LoadRewardedVideo(AdPlacements.ConsentRewarded.index);
     }
 }

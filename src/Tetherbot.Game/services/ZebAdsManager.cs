@@ -15,8 +15,7 @@ public sealed partial class ZebAdsManager : Component
     public static int MODE_DOUBLE_COINS = 2;
     public static int MODE_REVIVE = 3;
 
-    /// <summary>The rewarded-video placement of the facade.</summary>
-    private const int RewardedIndex = 11;
+    private static int RewardedIndex => AdPlacements.FacadeRewarded.index;
 
     private BannerView? bannerView;
     private BannerView? bannerViewSecond;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tetherbot.Content.Scenes;
+using Tetherbot.Content.Frontend;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;

@@ -1,5 +1,4 @@
 using Tetherbot.Content.Gameplay;
-using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Core;

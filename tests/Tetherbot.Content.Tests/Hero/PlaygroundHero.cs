@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
-using Tetherbot.Content.Scenes;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Movement;

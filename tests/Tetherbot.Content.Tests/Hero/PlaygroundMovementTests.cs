@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tetherbot.Content.CameraRig;
 using Tetherbot.Content.Hero;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;

@@ -1,6 +1,7 @@
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.Testing;
@@ -121,6 +122,28 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(2, Prefs.GetInt(PreferenceKeys.ConsentValue));
         Assert.True(RemoteValues.Instance.is_initialized);
         Assert.Equal(1, GdprEvents());
+    }
+
+    [Theory]
+    [InlineData("accept", 2, 1, true)]
+    [InlineData("decline", 1, 0, false)]
+    [InlineData("two-step", 2, 1, true)]
+    public void Every_answer_keeps_both_consent_keys_in_step_and_reaches_the_ad_service(string answer, int consentValue, int gdrpEnable, bool personalised)
+    {
+        Prefs.SetInt(PreferenceKeys.GDRPEnable, 1 - gdrpEnable);
+        Start();
+        switch (answer)
+        {
+            case "accept": consent.ConsentAccepted(); break;
+            case "decline": consent.ConsentDeclined(); break;
+            default: consent.IAcceptedButtonClicked(); consent.AfterOkButtonClicked(); break;
+        }
+        var ads = OutsideServices.Local.Ads;
+        Assert.True(scene.RunUntil(() => ads.IsInitialized, 100));
+
+        Assert.Equal((consentValue, gdrpEnable), (Prefs.GetInt(PreferenceKeys.ConsentValue), Prefs.GetInt(PreferenceKeys.GDRPEnable)));
+        var interstitial = ads.Requests.First(r => r.format == AdFormat.Interstitial);
+        Assert.Equal((AdPlacements.ConsentInterstitial.index, personalised), (interstitial.index, interstitial.personalised));
     }
 
     [Fact]

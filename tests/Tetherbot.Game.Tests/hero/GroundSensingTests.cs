@@ -40,7 +40,10 @@ public sealed class GroundSensingTests
     {
         var heights = new Dictionary<string, (Vector3, float)>
         {
-            ["+Z"] = (PlusZ, 0.3f), ["-Z"] = (MinusZ, 0.2f), ["+X"] = (PlusX, 0.1f), ["-X"] = (MinusX, 0.05f),
+            ["+Z"] = (PlusZ, 0.3f),
+            ["-Z"] = (MinusZ, 0.2f),
+            ["+X"] = (PlusX, 0.1f),
+            ["-X"] = (MinusX, 0.05f),
         };
         using var scene = OverPads([.. sides.Split(' ').Select(s => heights[s])]);
         // Facing another way changes nothing: the offsets are the world's axes.

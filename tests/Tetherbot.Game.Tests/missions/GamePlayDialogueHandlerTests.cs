@@ -1,6 +1,6 @@
+using System.Numerics;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
-using System.Numerics;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 

@@ -84,8 +84,12 @@ internal sealed class MissionRig
         spawn.transform.rotation = Maths.Euler(0, 90, 0);
         return new Level_Data
         {
-            LevelObject = root, SpawnPoint = spawn.transform, Objective = plan.Objective,
-            isTimeBased = plan.Timed, LevelTime = plan.Time, Instruction = plan.Instruction,
+            LevelObject = root,
+            SpawnPoint = spawn.transform,
+            Objective = plan.Objective,
+            isTimeBased = plan.Timed,
+            LevelTime = plan.Time,
+            Instruction = plan.Instruction,
         };
     }
 
@@ -119,9 +123,15 @@ internal sealed class MissionRig
         health.maxValue = 100;
         return new Game_Dialogues
         {
-            LevelComplete = Panel("Complete"), FinalComplete = Panel("Final Complete"), LevelFailed = Panel("Failed"),
-            GameExit = Panel("Exit"), Instruction_Panel = Panel("Instruction"), ScoreUploadDilod = Panel("Score Uploaded"),
-            LoadingScreen = Panel("Loading"), Timer = timer, DialoguePanel = dialogue,
+            LevelComplete = Panel("Complete"),
+            FinalComplete = Panel("Final Complete"),
+            LevelFailed = Panel("Failed"),
+            GameExit = Panel("Exit"),
+            Instruction_Panel = Panel("Instruction"),
+            ScoreUploadDilod = Panel("Score Uploaded"),
+            LoadingScreen = Panel("Loading"),
+            Timer = timer,
+            DialoguePanel = dialogue,
             Timer_txt = new SceneObject("Timer Text").AddComponent<Text>(),
             InstructionText = new SceneObject("Instruction Text").AddComponent<Text>(),
             playerHealthSlider = health,
@@ -143,7 +153,9 @@ internal sealed class MissionRig
         jingles.playOnAwake = false;
         return new SFX_Objects
         {
-            Background_SFX = new SceneObject("Music"), FXAudioSource = jingles, CoundDownSFX = countdown,
+            Background_SFX = new SceneObject("Music"),
+            FXAudioSource = jingles,
+            CoundDownSFX = countdown,
             LevelCompleteSFX = Synth.Tone("Won", Synth.Wave.Sine, 600, 900, 0.5f),
             LevelFailedSFX = Synth.Tone("Lost", Synth.Wave.Sine, 400, 200, 0.5f),
         };

@@ -1,9 +1,9 @@
+using System.Numerics;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.Services.Local;
-using System.Numerics;
 using Tetherbot.Host.Core;
-using Tetherbot.Host.UI;
 using Tetherbot.Host.Testing;
+using Tetherbot.Host.UI;
 
 namespace Tetherbot.Game.Tests.Services;
 

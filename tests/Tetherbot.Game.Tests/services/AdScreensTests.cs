@@ -1,4 +1,5 @@
 using Tetherbot.Game.Services;
+using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
@@ -126,7 +127,7 @@ public class AdScreensTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void APromotionPanelTakesTheNativeAdAwayAndGivesItBackOverTheHiddenHolder(bool throughTheFacade)
+    public void APromotionPanelTakesTheNativeAdAwayAndAsksForItAgainWhenItCloses(bool throughTheFacade)
     {
         using var s = new AdScene();
         var holder = s.Holder("Menu Native");
@@ -142,9 +143,15 @@ public class AdScreensTests
         Assert.False(holder.activeSelf);
         promo.OnCrossPromoMoreGameAdBtnClick("https://tetherbot.example/other-game");
         panel.SetActive(false);
-        Assert.True(s.Ads.IsNativeShown(1));
-        Assert.False(holder.activeSelf);
         Assert.Equal(["https://tetherbot.example/other-game"], s.Fixture.OpenedUrls);
+        Assert.Equal([(AdRequestKind.Show, 1), (AdRequestKind.Hide, 1), (AdRequestKind.Show, 1)],
+            s.Ads.Requests.Where(r => r.format == AdFormat.Native).Select(r => (r.kind, r.index)));
+
+        // The holder stays hidden, and an ad is drawn only inside a shown holder: it is back with the holder.
+        Assert.False(holder.activeSelf);
+        Assert.False(s.Ads.IsNativeShown(1));
+        holder.SetActive(true);
+        Assert.True(s.Ads.IsNativeShown(1));
     }
 
     [Fact]

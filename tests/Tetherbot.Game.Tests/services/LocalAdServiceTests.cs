@@ -178,7 +178,7 @@ public class LocalAdServiceTests
     }
 
     [Fact]
-    public void ANativeAdIsDrawnOverItsHolderUntilHidden()
+    public void ANativeAdIsDrawnInsideItsHolderOnlyWhileTheHolderIsShown()
     {
         using var s = new AdScene();
         var rect = new UiRect(100, 140, 320, 180);
@@ -186,12 +186,48 @@ public class LocalAdServiceTests
         holder.SetActive(false);
         s.Facade.ShowNativeAds(holder, 1);
         s.Step();
+        Assert.Empty(s.Overlays);
+        Assert.Null(SceneObject.Find("Native 1"));
+
+        holder.SetActive(true);
+        s.Step();
         Assert.Equal(rect, Assert.Single(s.Overlays).HeldRect);
         var drawn = SceneObject.Find("Native 1")!;
+        Assert.Same(holder.transform, drawn.transform.parent);
         Assert.Equal(rect, drawn.GetComponent<RectTransform>()!.GetCanvasRect());
         Assert.Contains(drawn.GetComponentsInChildren<Text>(), t => t.text == "Ad");
         s.Facade.HideNativeAds(1);
         Assert.Empty(s.Overlays);
+    }
+
+    [Fact]
+    public void ANativeAdGoesWithItsHolderAndAPanelOpenedLaterCoversIt()
+    {
+        using var s = new AdScene();
+        var holder = s.Holder("Menu Native");
+        s.Facade.ShowNativeAds(holder, 1);
+        var cover = s.Holder("Loading Cover", new UiRect(0, 0, 1280, 720));
+        s.Step();
+        var draw = new List<UiDrawItem>();
+        UiSystem.Of(s.Fixture.Engine).CollectDrawList(draw);
+        int Drawn(string name) => draw.FindIndex(d => d.Graphic.gameObject.name == name);
+        Assert.True(Drawn("Native 1") >= 0 && Drawn("Native 1") < Drawn("Loading Cover"), "the ad should draw under the panel opened after it");
+
+        SceneObject.Destroy(holder);
+        s.Step(2);
+        Assert.Empty(s.Overlays);
+        Assert.Null(SceneObject.Find("Native 1"));
+    }
+
+    [Fact]
+    public void AnEmptyHolderDrawsNothing()
+    {
+        using var s = new AdScene(initialise: false);
+        var holder = s.Holder();
+        s.Facade.ShowNativeAds(holder, 1);
+        s.Step();
+        Assert.Empty(s.Overlays);
+        Assert.DoesNotContain(holder.GetComponentsInChildren<Graphic>(includeInactive: true), g => g.gameObject != holder);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
 namespace Tetherbot.Game.Services.Local;
@@ -19,25 +20,17 @@ public sealed record AdOverlay(AdFormat Format, int Index, string Headline, stri
     /// <summary>For placed ads: the anchor point of the canvas (also the ad's pivot) and the size in reference units.</summary>
     public Vector2 Anchor { get; init; } = Host.UI.Anchor.Center;
     public Vector2 Size { get; init; }
-    /// <summary>For native and icon ads: the holder's rectangle on the canvas.</summary>
+    /// <summary>For native and icon ads: the UI element the ad is drawn inside, and its rectangle on the canvas.</summary>
+    public SceneObject? Holder { get; init; }
     public UiRect? HeldRect { get; init; }
     public bool CloseOffered { get; init; }
+    /// <summary>Chosen for this player; false when consent was declined or withdrawn.</summary>
+    public bool Personalised { get; init; }
     public string CloseLabel { get; init; } = "X";
     /// <summary>Text over a playing video ("Reward in 3 s").</summary>
     public string Countdown { get; init; } = "";
 
     public bool FullWindow => Format is AdFormat.Interstitial or AdFormat.Rewarded;
 
-    public static Vector2 AnchorOf(AdAnchor a) => a switch
-    {
-        AdAnchor.Top => Host.UI.Anchor.Top,
-        AdAnchor.Bottom => Host.UI.Anchor.Bottom,
-        AdAnchor.Left => Host.UI.Anchor.Left,
-        AdAnchor.Right => Host.UI.Anchor.Right,
-        AdAnchor.TopLeft => Host.UI.Anchor.TopLeft,
-        AdAnchor.TopRight => Host.UI.Anchor.TopRight,
-        AdAnchor.BottomLeft => Host.UI.Anchor.BottomLeft,
-        AdAnchor.BottomRight => Host.UI.Anchor.BottomRight,
-        _ => Host.UI.Anchor.Center,
-    };
+    public static Vector2 AnchorOf(AdAnchor a) => new AdGeometry(a, default, default).AnchorPoint;
 }

@@ -5,8 +5,10 @@ using Tetherbot.Host.UI;
 namespace Tetherbot.Game.Services.Local;
 
 /// <summary>
-/// Shows the house ads as UI on a canvas above every other, kept across scene loads. A full-window ad lays a
-/// backdrop over the whole window, so no control below it can be pressed; a press on a creative is its click.
+/// Shows the house ads as UI: banners and full-window ads on a canvas above every other, kept across scene
+/// loads; native and icon ads inside their holders, where the screen's own order decides what covers them. A
+/// full-window ad lays a backdrop over the whole window, so no control below it can be pressed; a press on a
+/// creative is its click.
 /// </summary>
 public sealed class AdOverlayCanvas : Component
 {
@@ -74,7 +76,7 @@ public sealed class AdOverlayCanvas : Component
 
     private SceneObject Build(AdOverlay ad)
     {
-        var root = transform;
+        var root = ad.Holder?.transform ?? transform;
         SceneObject? backdrop = null;
         if (ad.FullWindow)
         {
@@ -104,7 +106,7 @@ public sealed class AdOverlayCanvas : Component
 
     private static void Place(RectTransform rect, AdOverlay ad)
     {
-        if (ad.HeldRect is { } held) rect.Place(Anchor.BottomLeft, held.min, held.size);
+        if (ad.Holder != null) rect.Fill();
         else rect.Place(ad.Anchor, (new Vector2(0.5f) - ad.Anchor) * 2 * AdOverlay.EdgeMargin, ad.Size);
     }
 

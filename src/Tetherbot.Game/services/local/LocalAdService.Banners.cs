@@ -4,24 +4,24 @@ namespace Tetherbot.Game.Services.Local;
 
 public sealed partial class LocalAdService
 {
-    private sealed class ShownBanner(AdFormat format, int index, AdPlacement placement, double refreshAt)
+    private sealed class ShownBanner(AdFormat format, int index, AdPlacement placement, double refreshAt, bool personalised)
     {
         public readonly int Index = index;
         public readonly AdPlacement Placement = placement;
         public double RefreshAt = refreshAt;
         public int Creative = index;
         /// <summary>Made when the creative changes rather than every frame the banner is on screen.</summary>
-        public AdOverlay Overlay = MakeOverlay(format, index, index, placement);
+        public AdOverlay Overlay = MakeOverlay(format, index, index, placement, personalised);
 
         public void Refresh(double refreshAt)
         {
             RefreshAt = refreshAt;
             Creative++;
-            Overlay = MakeOverlay(Overlay.Format, Index, Creative, Placement);
+            Overlay = MakeOverlay(Overlay.Format, Index, Creative, Placement, personalised);
         }
 
-        private static AdOverlay MakeOverlay(AdFormat format, int index, int creative, AdPlacement placement) =>
-            HouseAds.Make(format, index, creative) with
+        private static AdOverlay MakeOverlay(AdFormat format, int index, int creative, AdPlacement placement, bool personalised) =>
+            HouseAds.Make(format, index, creative, personalised) with
             {
                 Anchor = AdOverlay.AnchorOf(placement.position),
                 Size = new(placement.width, placement.height),
@@ -32,17 +32,23 @@ public sealed partial class LocalAdService
 
     public void ShowBanner(int index, BannerView view)
     {
-        var format = view.slot == BannerSlot.Rectangle ? AdFormat.BigBanner : AdFormat.Banner;
-        if (!Fills(format, index, out var placement))
+        var format = FormatOf(view);
+        if (!Record(AdRequestKind.Show, format, index, Fills(format, index, out var placement)))
         {
             Raise(() => BannerFailedToShow);
             return;
         }
-        banners[view] = new ShownBanner(format, index, placement, services.Now + Settings.bannerRefreshSeconds);
+        banners[view] = new ShownBanner(format, index, placement, services.Now + Settings.bannerRefreshSeconds, PersonalisedAds);
         Raise(() => BannerShown);
     }
 
-    public void HideBanner(BannerView view) => banners.Remove(view);
+    public void HideBanner(BannerView view)
+    {
+        var shown = banners.Remove(view, out var banner);
+        Record(AdRequestKind.Hide, FormatOf(view), shown ? banner!.Index : -1, shown);
+    }
+
+    private static AdFormat FormatOf(BannerView view) => view.slot == BannerSlot.Rectangle ? AdFormat.BigBanner : AdFormat.Banner;
 
     /// <summary>The banner a view holds, or null (for tests and tools).</summary>
     public int? BannerIn(BannerView view) => banners.TryGetValue(view, out var b) ? b.Index : null;

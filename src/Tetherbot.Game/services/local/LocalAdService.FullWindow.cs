@@ -1,20 +1,26 @@
+using Tetherbot.Host.Platform;
+
 namespace Tetherbot.Game.Services.Local;
 
 /// <summary>
 /// Interstitials and rewarded videos: one full-window ad at a time, over which nothing else can be pressed.
-/// A request while one is up is refused with its failed-to-show event rather than stacked.
+/// A request while one is up is refused with its failed-to-show event rather than stacked, and interstitials
+/// are frequency-capped: one fills at most once per interstitialCapSeconds, a request inside the cap finds
+/// none ready. Rewarded videos are the player's choice and are never capped.
 /// </summary>
 public sealed partial class LocalAdService
 {
-    private sealed class FullWindowAd(AdFormat format, int index, double shownAt)
+    private sealed class FullWindowAd(AdFormat format, int index, double shownAt, bool personalised)
     {
         public readonly AdFormat Format = format;
         public readonly int Index = index;
         public readonly double ShownAt = shownAt;
+        public readonly bool Personalised = personalised;
         public bool Completed;
     }
 
     private FullWindowAd? fullWindow;
+    private double lastInterstitialAt = double.NegativeInfinity;
     private readonly HashSet<int> rewardedReady = new();
     private readonly Dictionary<int, double> rewardedLoading = new();
     private readonly HashSet<int> loadsAfterStart = new();
@@ -24,42 +30,58 @@ public sealed partial class LocalAdService
 
     public void ShowInterstitial(int index)
     {
-        if (fullWindow != null || !Fills(AdFormat.Interstitial, index, out _))
+        if (!Record(AdRequestKind.Show, AdFormat.Interstitial, index, fullWindow == null && !Capped(index) && Fills(AdFormat.Interstitial, index, out _)))
         {
             Raise(() => InterstitialFailedToShow);
             return;
         }
-        fullWindow = new FullWindowAd(AdFormat.Interstitial, index, services.Now);
+        fullWindow = new FullWindowAd(AdFormat.Interstitial, index, services.Now, PersonalisedAds);
+        lastInterstitialAt = services.Now;
         Raise(() => InterstitialShown);
     }
 
     /// <summary>A load asked for while the service is still starting waits for it, as a real mediation service does.</summary>
     public void LoadRewardedVideo(int index)
     {
-        if (rewardedReady.Contains(index) || rewardedLoading.ContainsKey(index)) return;
-        if (IsStarting)
+        bool already = rewardedReady.Contains(index) || rewardedLoading.ContainsKey(index);
+        if (already || IsStarting)
         {
-            loadsAfterStart.Add(index);
+            Record(AdRequestKind.Load, AdFormat.Rewarded, index, served: !already);
+            if (!already) loadsAfterStart.Add(index);
             return;
         }
+        Record(AdRequestKind.Load, AdFormat.Rewarded, index, BeginLoad(index));
+    }
+
+    private bool BeginLoad(int index)
+    {
         if (!Fills(AdFormat.Rewarded, index, out _))
         {
             Raise(() => RewardedVideoFailedToLoad);
-            return;
+            return false;
         }
         rewardedLoading[index] = services.Now + Settings.rewardedLoadSeconds;
+        return true;
+    }
+
+    private bool Capped(int index)
+    {
+        double wait = lastInterstitialAt + Settings.interstitialCapSeconds - services.Now;
+        if (wait <= 0) return false;
+        Log.Info($"Ads: Interstitial {index} not shown: none is ready for another {wait:0} s (interstitialCapSeconds)");
+        return true;
     }
 
     public bool IsRewardedVideoAvailable(int index) => rewardedReady.Contains(index);
 
     public void ShowRewardedVideo(int index)
     {
-        if (fullWindow != null || !rewardedReady.Remove(index))
+        if (!Record(AdRequestKind.Show, AdFormat.Rewarded, index, fullWindow == null && rewardedReady.Remove(index)))
         {
             Raise(() => RewardedVideoFailedToShow);
             return;
         }
-        fullWindow = new FullWindowAd(AdFormat.Rewarded, index, services.Now);
+        fullWindow = new FullWindowAd(AdFormat.Rewarded, index, services.Now, PersonalisedAds);
         Raise(() => RewardedVideoShown);
     }
 
@@ -100,7 +122,7 @@ public sealed partial class LocalAdService
     private void AddFullWindowOverlay(List<AdOverlay> list)
     {
         if (fullWindow is not { } ad) return;
-        var overlay = HouseAds.Make(ad.Format, ad.Index, ad.Index) with { Size = AdOverlay.FullWindowCreative, CloseOffered = CloseOffered(ad) };
+        var overlay = HouseAds.Make(ad.Format, ad.Index, ad.Index, ad.Personalised) with { Size = AdOverlay.FullWindowCreative, CloseOffered = CloseOffered(ad) };
         if (ad.Format == AdFormat.Rewarded)
         {
             double left = Math.Max(0, Settings.rewardedVideoSeconds - (services.Now - ad.ShownAt));

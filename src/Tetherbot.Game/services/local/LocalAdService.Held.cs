@@ -4,33 +4,37 @@ using Tetherbot.Host.UI;
 
 namespace Tetherbot.Game.Services.Local;
 
-/// <summary>Native and icon ads: drawn over the rectangle of the UI element that holds them, for as long as it lives.</summary>
+/// <summary>
+/// Native and icon ads: drawn inside the UI element that holds them, as part of its screen, so a panel opened
+/// over the holder covers the ad, and the ad goes when the holder is hidden or destroyed.
+/// </summary>
 public sealed partial class LocalAdService
 {
-    private readonly Dictionary<int, SceneObject> natives = new();
+    private readonly Dictionary<int, (SceneObject Holder, bool Personalised)> natives = new();
     /// <summary>Icon ads by holder and index, with the real time of their next refresh.</summary>
     private readonly Dictionary<(SceneObject Holder, int Index), double> icons = new();
 
     public void ShowNativeAd(SceneObject holder, int index)
     {
-        if (!IsUiElement(holder, "native ad", index)) return;
-        if (!Fills(AdFormat.Native, index, out _))
+        if (!Record(AdRequestKind.Show, AdFormat.Native, index, IsUiElement(holder, "native ad", index) && Fills(AdFormat.Native, index, out _)))
         {
             Raise(() => NativeAdFailedToShow);
             return;
         }
-        natives[index] = holder;
+        natives[index] = (holder, PersonalisedAds);
         Raise(() => NativeAdShown);
     }
 
-    public void HideNativeAd(int index) => natives.Remove(index);
+    public void HideNativeAd(int index) => Record(AdRequestKind.Hide, AdFormat.Native, index, natives.Remove(index));
 
-    public bool IsNativeShown(int index) => natives.TryGetValue(index, out var h) && h;
+    /// <summary>Whether native ad <paramref name="index"/> is on screen: asked for, and its holder shown.</summary>
+    public bool IsNativeShown(int index) => natives.TryGetValue(index, out var n) && Showing(n.Holder);
+
+    private static bool Showing(SceneObject? holder) => holder is { activeInHierarchy: true } && HolderRect(holder) != null;
 
     public void ShowIconAd(SceneObject holder, int index)
     {
-        if (!IsUiElement(holder, "icon ad", index)) return;
-        if (!Fills(AdFormat.Icon, index, out _))
+        if (!Record(AdRequestKind.Show, AdFormat.Icon, index, IsUiElement(holder, "icon ad", index) && Fills(AdFormat.Icon, index, out _)))
         {
             Raise(() => IconAdFailedToShow);
             return;
@@ -41,7 +45,7 @@ public sealed partial class LocalAdService
 
     public void DestroyIconAd(SceneObject holder, int index)
     {
-        if (icons.Remove((holder, index))) Raise(() => IconAdClosed);
+        if (Record(AdRequestKind.Hide, AdFormat.Icon, index, icons.Remove((holder, index)))) Raise(() => IconAdClosed);
     }
 
     private void TickIcons(double now)
@@ -69,12 +73,12 @@ public sealed partial class LocalAdService
         return false;
     }
 
-    /// <summary>The ad is drawn over the holder's rectangle whether or not the holder itself is shown.</summary>
+    /// <summary>A hidden holder shows no ad; the request stands, so the ad is back when the holder is.</summary>
     private void AddHeldOverlays(List<AdOverlay> list)
     {
-        foreach (var (index, holder) in natives)
-            if (HolderRect(holder) is { } r) list.Add(HouseAds.Make(AdFormat.Native, index, index + 1) with { HeldRect = r });
+        foreach (var (index, (holder, personalised)) in natives)
+            if (Showing(holder)) list.Add(HouseAds.Make(AdFormat.Native, index, index + 1, personalised) with { Holder = holder, HeldRect = HolderRect(holder) });
         foreach (var (holder, index) in icons.Keys)
-            if (HolderRect(holder) is { } r) list.Add(HouseAds.Make(AdFormat.Icon, index, index + 2) with { HeldRect = r });
+            if (Showing(holder)) list.Add(HouseAds.Make(AdFormat.Icon, index, index + 2, PersonalisedAds) with { Holder = holder, HeldRect = HolderRect(holder) });
     }
 }

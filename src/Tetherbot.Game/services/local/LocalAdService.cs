@@ -44,7 +44,7 @@ public sealed partial class LocalAdService : IAdMediationService
         {
             IsInitialized = true;
             Raise(() => InitializationSucceeded);
-            foreach (var index in loadsAfterStart) LoadRewardedVideo(index);
+            foreach (var index in loadsAfterStart) BeginLoad(index);
             loadsAfterStart.Clear();
         }
         TickRewardedLoads(now);

@@ -1,0 +1,24 @@
+using Tetherbot.Host.Core;
+using Tetherbot.Host.UI;
+
+namespace Tetherbot.Content.Demos.Demo;
+
+/// <summary>Shows the frame rate, averaged over half a second of real time so it stays readable.</summary>
+public sealed class FrameRateReadout : Component
+{
+    private Text? label;
+    private float window;
+    private int frames;
+
+    protected override void OnCreate() => label = GetComponent<Text>();
+
+    protected override void OnFrame()
+    {
+        frames++;
+        window += Time.unscaledDeltaTime;
+        if (window < 0.5f || label == null) return;
+        label.text = $"{frames / window:0} fps";
+        frames = 0;
+        window = 0;
+    }
+}
