@@ -191,13 +191,17 @@ public static class FileVariants
         return leaves;
     }
 
-    /// <summary>Two values alike: numbers by value, texts by the comparison given.</summary>
-    public static bool SameValue(JsonElement a, JsonElement b, StringComparison texts = StringComparison.Ordinal)
+    /// <summary>
+    /// Two values alike: numbers by value (within a relative <paramref name="precision"/>, for values read into single
+    /// precision), texts by the comparison given.
+    /// </summary>
+    public static bool SameValue(JsonElement a, JsonElement b, StringComparison texts = StringComparison.Ordinal, double precision = 0)
     {
         if (a.ValueKind != b.ValueKind) return false;
         return a.ValueKind switch
         {
-            JsonValueKind.Number => a.TryGetDecimal(out var x) && b.TryGetDecimal(out var y) ? x == y : a.GetDouble().Equals(b.GetDouble()),
+            JsonValueKind.Number => a.TryGetDecimal(out var x) && b.TryGetDecimal(out var y) && x == y
+                || Math.Abs(a.GetDouble() - b.GetDouble()) <= precision * Math.Abs(a.GetDouble()),
             JsonValueKind.String => string.Equals(a.GetString(), b.GetString(), texts),
             _ => true,
         };

@@ -46,7 +46,7 @@ public sealed class DataFileDamageTests(ITestOutputHelper output)
     private static bool SetAside(string path) => File.Exists(path + ".bad");
 
     /// <summary>The first value of the file that the other no longer holds at the same place, or null.</summary>
-    private static string? Dropped(byte[] before, byte[] after, StringComparison texts, Func<string, bool>? ignore = null)
+    private static string? Dropped(byte[] before, byte[] after, StringComparison texts, Func<string, bool>? ignore = null, double precision = 0)
     {
         List<(string Path, JsonElement Value)> held;
         try { held = FileVariants.Leaves(before); }
@@ -56,7 +56,7 @@ public sealed class DataFileDamageTests(ITestOutputHelper output)
         {
             if (value.ValueKind == JsonValueKind.Null || ignore?.Invoke(path) == true) continue;
             var same = kept.Where(k => k.Path == path).ToList();
-            if (same.Count != 1 || !FileVariants.SameValue(same[0].Value, value, texts)) return $"'{path}' = {Shorten(value.GetRawText())} was dropped or changed";
+            if (same.Count != 1 || !FileVariants.SameValue(same[0].Value, value, texts, precision)) return $"'{path}' = {Shorten(value.GetRawText())} was dropped or changed";
         }
         return null;
     }
@@ -75,8 +75,8 @@ public sealed class DataFileDamageTests(ITestOutputHelper output)
         {
             var loaded = Settings.Load(path);
             if (SetAside(path)) return loaded.ads.fillRate == 1.0 && File.Exists(path) ? null : "the defaults were not taken and written";
-            // Every value of the file is in the loaded settings and still in the file.
-            return Dropped(bytes, JsonSerializer.SerializeToUtf8Bytes(loaded, Settings.Json), StringComparison.OrdinalIgnoreCase, p => !Known(p))
+            // Every value of the file is in the loaded settings (seconds are read in single precision) and still in the file.
+            return Dropped(bytes, JsonSerializer.SerializeToUtf8Bytes(loaded, Settings.Json), StringComparison.OrdinalIgnoreCase, p => !Known(p), precision: 1e-7)
                 ?? Dropped(bytes, File.ReadAllBytes(path), StringComparison.Ordinal);
         });
     }
