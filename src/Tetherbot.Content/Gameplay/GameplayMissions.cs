@@ -80,6 +80,7 @@ public static class GameplayMissions
             isTimeBased = time > 0,
             LevelTime = time,
             Instruction = instruction,
+            Title = name,
         };
     }
 
