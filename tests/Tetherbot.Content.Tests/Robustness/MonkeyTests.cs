@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tetherbot.Content;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
 using Tetherbot.Host.Testing;
@@ -22,7 +22,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     [MemberData(nameof(EveryScene))]
     public void RandomTapsKeysAndDragsLogNoError(string scene)
     {
-        using var f = new SceneFixture(GameScenes.BuildList(), scene);
+        using var f = new SceneFixture(GameScenes.BuildList(), scene, input: GameInput.Bindings());
         var monkey = new Monkey(new InputDriver(f.Engine), new Random(scene.Aggregate(15, (seed, c) => seed * 31 + c)));
         var visited = new HashSet<string> { scene };
         for (int frame = 0; frame < FramesPerScene; frame++)

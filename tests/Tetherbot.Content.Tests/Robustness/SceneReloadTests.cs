@@ -1,3 +1,4 @@
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Testing;
@@ -15,7 +16,7 @@ public sealed class SceneReloadTests(ITestOutputHelper output)
     public void FiftyReloadsAcrossEverySceneKeepTheObjectCountFlat()
     {
         var scenes = GameScenes.BuildList().Names.ToArray();
-        using var f = new SceneFixture(GameScenes.BuildList(), scenes[0]);
+        using var f = new SceneFixture(GameScenes.BuildList(), scenes[0], input: GameInput.Bindings());
         // Two rounds first let the objects kept across loads come into being (the ad overlays wait for the ad service to start).
         for (int round = 0; round < 2; round++)
             foreach (var scene in scenes) Visit(f, scene);

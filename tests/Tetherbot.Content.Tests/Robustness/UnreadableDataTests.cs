@@ -1,3 +1,4 @@
+using Tetherbot.Game;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Core;
@@ -70,7 +71,7 @@ public sealed class UnreadableDataTests(ITestOutputHelper output) : IDisposable
             return;
         }
 
-        using (var f = new SceneFixture(GameScenes.BuildList(), "Start", dataDirectory: dir))
+        using (var f = new SceneFixture(GameScenes.BuildList(), "Start", dataDirectory: dir, input: GameInput.Bindings()))
         {
             Play(f);
             Assert.Equal(2, f.Errors.Count());
@@ -96,7 +97,7 @@ public sealed class UnreadableDataTests(ITestOutputHelper output) : IDisposable
         var file = Path.Combine(root, "a-file");
         File.WriteAllText(file, "in the way");
 
-        using var f = new SceneFixture(GameScenes.BuildList(), "Start", dataDirectory: Path.Combine(file, "tetherbot"));
+        using var f = new SceneFixture(GameScenes.BuildList(), "Start", dataDirectory: Path.Combine(file, "tetherbot"), input: GameInput.Bindings());
         Play(f);
 
         Assert.Contains(Path.Combine(file, "tetherbot"), Assert.Single(f.Errors));
