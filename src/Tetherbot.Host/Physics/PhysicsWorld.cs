@@ -11,7 +11,7 @@ namespace Tetherbot.Host.Physics;
 /// dynamic poses come back to the transforms, then the trigger and collision calls run, all on the main thread.
 /// Components register themselves while enabled; shape changes are rebuilt before the next step or query.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+internal sealed partial class PhysicsWorld : EngineSystem
 {
     internal readonly World world;
     private readonly List<Rigidbody> bodies = new();
@@ -34,8 +34,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Whether rays, line casts and overlaps report triggers when the caller does not say. Off: swing zones,
-    /// detection spheres and mission volumes are triggers, and no ground, camera or probe ray should stop at them.
+    /// Whether rays, line casts and overlaps report triggers when the caller does not say. Off: zones,
+    /// detection spheres and goal volumes are triggers, and no ground, camera or probe ray should stop at them.
     /// </summary>
     public bool queriesHitTriggers;
 
