@@ -7,7 +7,7 @@ using Tetherbot.Host.Core;
 
 namespace Tetherbot.Host.Physics;
 
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private readonly struct BegunContact(ulong shape1, ulong shape2, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

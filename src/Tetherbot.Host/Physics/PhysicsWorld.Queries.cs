@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 
 namespace Tetherbot.Host.Physics;
 
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>Rays longer than this (metres) are cut to it, so an "infinite" ray stays a number.</summary>
     private const float LongestRay = 1e6f;

@@ -6,7 +6,7 @@ using Tetherbot.Host.Core;
 
 namespace Tetherbot.Host.Physics;
 
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private const float PlacementTolerance = 1e-4f; // metres, and scale
     private const float TurnTolerance = 1e-6f; // 1 − |q·q'|, about 0.16 degrees

@@ -5,7 +5,7 @@ using Tetherbot.Host.Core;
 
 namespace Tetherbot.Host.Physics;
 
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>Active bodies from which a step runs on worker threads; below it the hand-off costs more than it saves.</summary>
     private const int ThreadedStepBodies = 64;

@@ -3,7 +3,7 @@ using Jitter2.Collision;
 
 namespace Tetherbot.Host.Physics;
 
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private DynamicTree.SweepCastFilterPre? sweepPreFilter;
     private readonly DynamicTree.SweepCastFilterPost sweepPostFilter = static r => r.Lambda > 0;

@@ -11,7 +11,7 @@ namespace Tetherbot.Host.Physics;
 /// dynamic poses come back to the transforms, then the trigger and collision calls run, all on the main thread.
 /// Components register themselves while enabled; shape changes are rebuilt before the next step or query.
 /// </summary>
-internal sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem
 {
     internal readonly World world;
     private readonly List<Rigidbody> bodies = new();
