@@ -25,8 +25,13 @@ public class CoinReward : Component
         paid = LevelManager.Instance?.coinsWon ?? 0;
         ShowPaid();
         doubleCoinsButton?.gameObject.SetActive(paid > 0);
-        // Asking the facade for a video that is not ready only loads one, so the offer is ready by the time it is read.
-        if (paid > 0 && !Service.IsRewardedVideoAvailable(VideoIndex)) ZebAdsManager.Instance?.ShowRewarded();
+        if (paid > 0) AskForVideo();
+    }
+
+    /// <summary>Asking the facade for a video that is not ready only loads one, so the offer is ready by the time it is read.</summary>
+    private static void AskForVideo()
+    {
+        if (!Service.IsRewardedVideoAvailable(VideoIndex)) ZebAdsManager.Instance?.ShowRewarded();
     }
 
     protected override void OnDisable() => StopWatching();
@@ -42,8 +47,8 @@ public class CoinReward : Component
         if (watching || paid == 0 || !Service.IsRewardedVideoAvailable(VideoIndex)) return;
         watching = true;
         Service.RewardedVideoCompleted += OnVideoCompleted;
-        Service.RewardedVideoClosed += StopWatching;
-        Service.RewardedVideoFailedToShow += StopWatching;
+        Service.RewardedVideoClosed += OnVideoClosed;
+        Service.RewardedVideoFailedToShow += OnVideoClosed;
         ZebAdsManager.CURRMODE = ZebAdsManager.MODE_DOUBLE_COINS;
         ZebAdsManager.Instance?.ShowRewarded();
     }
@@ -57,6 +62,13 @@ public class CoinReward : Component
         StopWatching();
     }
 
+    /// <summary>A video left before its end earns nothing; the offer stands with a fresh video.</summary>
+    private void OnVideoClosed()
+    {
+        StopWatching();
+        if (isActiveAndEnabled) AskForVideo();
+    }
+
     private void StopWatching()
     {
         if (!watching) return;
@@ -64,8 +76,8 @@ public class CoinReward : Component
         ZebAdsManager.CURRMODE = -1;
         if (!Engine.HasCurrent) return;
         Service.RewardedVideoCompleted -= OnVideoCompleted;
-        Service.RewardedVideoClosed -= StopWatching;
-        Service.RewardedVideoFailedToShow -= StopWatching;
+        Service.RewardedVideoClosed -= OnVideoClosed;
+        Service.RewardedVideoFailedToShow -= OnVideoClosed;
     }
 
     private void ShowPaid()
