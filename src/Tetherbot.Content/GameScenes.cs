@@ -2,6 +2,7 @@ using Tetherbot.Content.Demos.AdTest;
 using Tetherbot.Content.Demos.AnimationDemo;
 using Tetherbot.Content.Demos.CombatDemo;
 using Tetherbot.Content.Demos.Demo;
+using Tetherbot.Content.Demos.District;
 using Tetherbot.Content.Demos.PhysicsDemo;
 using Tetherbot.Content.Demos.Playground;
 using Tetherbot.Content.Demos.RenderDemo;
@@ -24,7 +25,7 @@ public static class GameScenes
         ("MainMenu", "the hub: play, more games, leaderboard, exit and the menu's ad spot", MainMenuScene.Build),
         ("RobotSelectionScene", "the robots on a pedestal, one at a time; the first free, the others for coins", RobotSelectionScene.Build),
         ("LevelSelect", "one button per mission, locked beyond the highest unlocked one", LevelSelectScene.Build),
-        ("MyGamePlay", "the city, the hero, the four missions, the HUD and the panels", MyGamePlayScene.Build),
+        ("MyGamePlay", "the district, its crowd, the hero, the missions, the HUD and the panels", MyGamePlayScene.Build),
         ("Playground", "a courtyard to try the hero in, with a state readout and teleports on F5 to F9", PlaygroundScene.Build),
         ("Demo", "host demo: moving objects, a routine in scaled time, a repeating call, a frame-rate readout", DemoScene.Build),
         ("RenderDemo", "host demo: a city block at dusk with facades, a robot and its hologram, a web line, sparks, a trail, sky and fog", RenderDemoScene.Build),
@@ -35,6 +36,7 @@ public static class GameScenes
         ("AdTest", "every ad format of the local ad service, toured until a button is pressed", AdTestScene.Build),
         ("StreetDemo", "pedestrians stroll a closed street and fall when the hero or a rolling ball runs into them", StreetDemoScene.Build),
         ("SwingTour", "the Playground played by a pilot: a walk, a jump, a swing from the ground chained in the air", SwingTourScene.Build),
+        ("District", "the gameplay district and its crowd without a mission, with teleports on F5 to F9 (rooftop, avenue, park, quay)", DistrictDemoScene.Build),
     ];
 
     public static SceneBuildList BuildList()

@@ -16,23 +16,22 @@ public static class PedestrianTemplate
 {
     public static readonly Vector3 BoxSize = new(0.6f, RobotSkeleton.Height, 0.45f); // m
 
-    private static readonly (string Name, Vector4 Plate, Vector4 Accent)[] Paints =
+    /// <summary>Coat colours, each multiplying the one shared pale paint.</summary>
+    public static readonly Vector3[] Paints =
     [
-        ("Coat", new(0.55f, 0.42f, 0.3f, 1), new(0.9f, 0.86f, 0.78f, 1)),
-        ("Denim", new(0.3f, 0.38f, 0.55f, 1), new(0.85f, 0.85f, 0.88f, 1)),
-        ("Olive", new(0.45f, 0.5f, 0.32f, 1), new(0.25f, 0.22f, 0.2f, 1)),
-        ("Plum", new(0.5f, 0.3f, 0.45f, 1), new(0.95f, 0.8f, 0.55f, 1)),
-        ("Grey", new(0.62f, 0.62f, 0.64f, 1), new(0.2f, 0.45f, 0.7f, 1)),
+        new(0.62f, 0.48f, 0.34f), new(0.36f, 0.45f, 0.66f), new(0.52f, 0.58f, 0.36f), new(0.6f, 0.36f, 0.54f), new(0.72f, 0.72f, 0.74f),
+        new(0.75f, 0.3f, 0.26f), new(0.3f, 0.58f, 0.6f),
     ];
 
-    /// <summary>One material per paint, shared by every pedestrian wearing it, so a crowd batches by mesh.</summary>
-    public static readonly Material[] Materials =
-        [.. Paints.Select(p => new Material($"Pedestrian {p.Name}", Vector4.One, TextureGenerator.RobotPanels($"Pedestrian {p.Name}", p.Plate, p.Accent)))];
+    /// <summary>One material for every pedestrian, their coats told apart by tint, so a whole crowd draws in one call per body part.</summary>
+    public static readonly Material Material =
+        new("Pedestrian", Vector4.One, TextureGenerator.RobotPanels("Pedestrian", new(0.95f, 0.93f, 0.9f, 1), new(0.55f, 0.55f, 0.58f, 1)));
 
     /// <summary>A template for Instantiate, in the paint of that index (wrapping round the list).</summary>
     public static SceneObject Build(int paint)
     {
-        var pedestrian = RobotModel.Template("Pedestrian", Materials[paint % Materials.Length]);
+        var pedestrian = RobotModel.Template("Pedestrian", Material);
+        pedestrian.GetComponent<SkinnedMeshRenderer>()!.tint = Paints[paint % Paints.Length];
         var animator = pedestrian.GetComponent<Animator>()!;
         animator.runtimeAnimatorController = RobotControllers.Pedestrian();
         animator.applyRootMotion = true;

@@ -84,6 +84,7 @@ public static class GameplayMissions
             isTimeBased = time > 0,
             LevelTime = time,
             Instruction = instruction,
+            Title = name,
         };
     }
 

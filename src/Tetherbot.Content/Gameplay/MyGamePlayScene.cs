@@ -22,12 +22,13 @@ public static class MyGamePlayScene
         ZebAdsManager.EnsureInstance();
         // The leaderboard integration names its board; no game step assigns it.
         GameManager.Instance.leaderBoardID ??= OutsideServices.Local.Settings.leaderboardId;
-        Courtyard.Build(withLevelManager: false);
+        DistrictBuilder.Build();
         GameSounds.Create();
         FightEffects.Create();
         FollowCameraRig.Create(GameplayMissions.SpawnPosition);
         var hero = HeroTemplate.Spawn(GameplayMissions.SpawnPosition, Quaternion.Identity);
         GuideArrow.Create(hero.transform);
+        PedestrianCrowd.Create(hero.transform);
 
         var panelsCanvas = Ui.Canvas("Panels", sortingOrder: 10).transform;
         var controller = new SceneObject("Level Manager") { tag = GameTutorial.GameControllerTag };

@@ -14,8 +14,8 @@ public static class FollowCameraRig
     public const float Distance = 4.5f; // m behind the pivot
     public const float FieldOfView = 55f; // degrees
     public static readonly Vector3 TargetOffset = new(0, 1.5f, 0); // m above the hero's feet: the shoulders
-    private static readonly Vector3 HolderRaise = new(0, 0.6f, 0); // m: the camera looks over the hero's head
-    private const float LookDown = 8f; // degrees, so the hero sits in the lower half of the picture
+    private static readonly Vector3 HolderRaise = new(0, 0.35f, 0); // m: the camera looks over the hero's head, and still at its chest when pulled in close
+    private const float LookDown = 6f; // degrees, so the hero sits in the lower half of the picture
 
     /// <summary>The camera's rays stop at walls, pillars, blocks and floors; the hero and triggers never pull it in.</summary>
     public static int WallLayers => LayerMask.GetMask("Default", "Ground", "Obstical", "Climber");

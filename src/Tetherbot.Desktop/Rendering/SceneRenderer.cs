@@ -141,6 +141,7 @@ public sealed class SceneRenderer : IDisposable
         program ??= ProgramFor(material.shader);
         program.SetSurface(textures.Get(material.mainTexture ?? TextureGenerator.White), material.color);
         program.Set("textureScale", material.mainTextureScale);
+        program.Set("uvPerMetre", material.mainTextureScalePerMetre ? 1f : 0f);
         Raylib.DrawMeshInstanced(gpu, program.Material, instances, worlds.Count);
         DrawCalls++;
     }

@@ -15,6 +15,7 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 textureScale;
+        uniform float uvPerMetre;
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec2 uv;
@@ -30,6 +31,12 @@ internal static class ShaderSources
             worldPos = world.xyz;
             worldNormal = transpose(inverse(mat3(model))) * vertexNormal;
             uv = vertexTexCoord * textureScale;
+            if (uvPerMetre > 0.5) {
+                // A box face's u runs along Z on the X faces and along X on the others; v along Y, or X on top and bottom.
+                vec3 size = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+                vec3 n = abs(vertexNormal);
+                uv *= n.x > 0.5 ? size.zy : (n.y > 0.5 ? size.zx : size.xy);
+            }
             tint = vertexColor * vec4(itemTint, 1.0);
             gl_Position = mvp * world;
         }

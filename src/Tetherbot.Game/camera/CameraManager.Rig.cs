@@ -28,6 +28,7 @@ public partial class CameraManager
         transform.position = Maths.Lerp(transform.position, targetPosition, dt * moveSpeed);
         if (!holdCamera) Turn(dt);
         Place(dt);
+        GuardLens(dt);
     }
 
     private void Turn(float dt)

@@ -72,6 +72,7 @@ public partial class CameraManager : Component
             return;
         }
         cameraTrans = mainCamera.transform.parent;
+        lensRest = mainCamera.transform.localPosition;
         pivot = cameraTrans?.parent;
         FetchTarget();
 

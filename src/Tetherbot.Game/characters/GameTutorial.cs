@@ -1,6 +1,7 @@
 using System.Collections;
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Game.Characters;
 
@@ -22,9 +23,8 @@ public class GameTutorial : Component
     protected override void OnStart()
     {
         MsgPanel?.SetActive(true);
-        Instruction[0].SetActive(true);
-        nextMsg = true;
-        x += 1;
+        if (Instruction.Length == 0) Log.Error($"Tutorial '{name}' has no messages; its mission is checked at once.");
+        Show(0);
     }
 
     /// <summary>Closes message <paramref name="count"/>; any other number, or a call mid-change, is ignored.</summary>
@@ -34,7 +34,7 @@ public class GameTutorial : Component
         x = count + 1;
         Time.timeScale = 1f;
         MsgPanel?.SetActive(false);
-        Instruction[count - 1].SetActive(false);
+        Instruction[count - 1]?.SetActive(false);
         nextMsg = false;
         StartRoutine(NextMessage(count));
     }
@@ -44,11 +44,39 @@ public class GameTutorial : Component
         yield return new WaitSeconds(NextMessageDelay);
         if (count == Instruction.Length)
         {
-            SceneObject.FindWithTag(GameControllerTag)?.GetComponent<LevelManager>()?.OnLevelCheck();
+            CheckMission();
             yield break;
         }
-        Instruction[count].SetActive(true);
-        Time.timeScale = 0f;
+        Show(count);
+        if (nextMsg) Time.timeScale = 0f;
+    }
+
+    /// <summary>
+    /// Shows message index+1 and waits for it to be closed. A missing message has no button to close it, so
+    /// the chain steps over it rather than waiting for ever.
+    /// </summary>
+    private void Show(int index)
+    {
+        while (index < Instruction.Length && Instruction[index] == null)
+        {
+            Log.Error($"Tutorial '{name}' message {index + 1} is missing; it is skipped.");
+            index++;
+        }
+        if (index == Instruction.Length)
+        {
+            MsgPanel?.SetActive(false);
+            CheckMission();
+            return;
+        }
+        Instruction[index].SetActive(true);
+        x = index + 1;
         nextMsg = true;
+    }
+
+    private void CheckMission()
+    {
+        var level = SceneObject.FindWithTag(GameControllerTag)?.GetComponent<LevelManager>();
+        if (level == null) Log.Error($"Tutorial '{name}' found no mission controller tagged \"{GameControllerTag}\" to end its mission.");
+        level?.OnLevelCheck();
     }
 }

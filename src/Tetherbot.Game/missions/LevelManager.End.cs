@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Tetherbot.Game.Characters;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Audio;
@@ -13,16 +14,27 @@ public partial class LevelManager
     /// <summary>Not 0: the world behind the outcome panel is practically, not wholly, frozen.</summary>
     private const float OutcomeTimeScale = 0.0001f;
 
-    /// <summary>Won once the objectives are done (even if also lost), lost on "Loose", else still running.</summary>
+    /// <summary>
+    /// Won once the objectives are done by a hero still standing, lost on "Loose", else still running. A mission
+    /// is decided once: later checks (another leader's fall, the hero's death check) start no second ending.
+    /// </summary>
     public void OnLevelCheck()
     {
-        if (!HasMissions) return;
-        if (Objectives <= 0) EndMission(SFX_Elements.LevelCompleteSFX);
+        if (!HasMissions || missionDecided) return;
+        if (Objectives <= 0 && HeroStanding) EndMission(SFX_Elements.LevelCompleteSFX);
         else if (GameManager.Instance.GameStatus == GameManager.Lost) EndMission(SFX_Elements.LevelFailedSFX);
     }
 
+    /// <summary>
+    /// A fallen hero is lost before "Loose" is set half a second later; until then his mission waits for that
+    /// check rather than playing him the win jingle.
+    /// </summary>
+    private bool HeroStanding =>
+        GameManager.Instance.GameStatus != GameManager.Lost && PlayerMain?.GetComponent<Health>() is not { isDead: true };
+
     private void EndMission(AudioClip? jingle)
     {
+        missionDecided = true;
         SFX_Elements.Background_SFX?.SetActive(false);
         StopAllSounds();
         SFX_Elements.FXAudioSource?.PlayOneShot(jingle);
@@ -36,12 +48,16 @@ public partial class LevelManager
         if (SFX_Elements.FXAudioSource != null) SFX_Elements.FXAudioSource.enabled = true;
     }
 
-    /// <summary>The outcome is read after the wait, so a death during the jingle still loses the mission.</summary>
+    /// <summary>
+    /// The outcome is read after the wait, so a death during the jingle still loses the mission. The world is
+    /// frozen before the panel opens, so an ad-backed loading screen in front of the panel keeps it frozen when it closes.
+    /// </summary>
     private IEnumerator OnLevelStatus()
     {
         yield return new WaitSeconds(OutcomeDelay);
         CancelInvoke();
         SFX_Elements.CoundDownSFX?.SetActive(false);
+        Time.timeScale = OutcomeTimeScale;
         var level = GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture);
         if (GameManager.Instance.GameStatus == GameManager.Lost)
         {
@@ -56,7 +72,6 @@ public partial class LevelManager
             (Current == Levels.Length ? Game_Elements.FinalComplete : Game_Elements.LevelComplete)?.SetActive(true);
             CustomAnalytics.logDesignEvent("level_" + level + "completed");
         }
-        Time.timeScale = OutcomeTimeScale;
     }
 
     /// <summary>The coins the mission just won paid, for the completion panel to show; 0 on a replay.</summary>

@@ -10,6 +10,7 @@ public partial class LevelManager
 {
     private const float IndoorDelay = 5f; // s of scaled time
     private const string IndoorScene = "IndoorScene";
+    private const string LevelSelectScene = "LevelSelect";
     private const int MenuBuildIndex = 1;
 
     public void PauseGame()
@@ -36,17 +37,28 @@ public partial class LevelManager
         Scenes.Load(Scenes.ActiveIndex);
     }
 
-    /// <summary>Unbounded: only the complete panel of a mission that has a successor offers it.</summary>
+    /// <summary>From the scene's last mission there is no next one here: the player goes back to choose.</summary>
     public void NextLevel()
     {
+        if (Current >= Levels.Length)
+        {
+            BackToLevelSelect();
+            return;
+        }
         GameManager.Instance.CurrentLevel += 1;
         GameManager.Instance.SessionStatus = 1;
         Game_Elements.LoadingScreen?.SetActive(true);
         Scenes.LoadAsync(Scenes.ActiveName);
     }
 
+    /// <summary>Inside the indoor scene its own list bounds the next mission; from outdoors the indoor controller checks it.</summary>
     public void NextLevelIndoor(int level)
     {
+        if (Scenes.ActiveName == IndoorScene && level >= Levels.Length)
+        {
+            BackToLevelSelect();
+            return;
+        }
         GameManager.Instance.CurrentLevel = level + 1;
         GameManager.Instance.SessionStatus = 1;
         Game_Elements.LoadingScreen?.SetActive(true);
@@ -59,6 +71,13 @@ public partial class LevelManager
         Ads?.ShowIntertititalAds(AdPlacements.GameplayMenuInterstitial.index);
         Game_Elements.LoadingScreen?.SetActive(true);
         Scenes.Load(MenuBuildIndex);
+    }
+
+    private void BackToLevelSelect()
+    {
+        Game_Elements.LoadingScreen?.SetActive(true);
+        Time.timeScale = 1f;
+        Scenes.LoadAsync(LevelSelectScene);
     }
 
     public void ShowInit_Index(int index) => Ads?.ShowIntertititalAds(index);

@@ -52,11 +52,20 @@ public partial class LevelManager
         enemyPoints = r.LevelObject?.GetComponentsInChildren<EnemyPoint>() ?? [];
         if (enemyPoints.Length == 0)
         {
-            Log.Error($"Mission {Current} has no enemy group under its level object; its chain cannot start.");
+            Log.Error($"Mission {Current} ('{r.LevelObject?.name ?? "no level object"}') has no enemy group; its chain cannot start.");
             return;
         }
+        ReportLeaderlessGroups();
         foreach (var group in enemyPoints) group.gameObject.SetActive(false);
         enemyPoints[0].gameObject.SetActive(true);
         if (Pointer.Instance != null) Pointer.Instance.target = enemyPoints[0].transform;
+    }
+
+    /// <summary>Said once at the start, while every group is still active: a group without a leader never completes.</summary>
+    private void ReportLeaderlessGroups()
+    {
+        foreach (var group in enemyPoints)
+            if (!group.GetComponentsInChildren<Health>().Any(enemy => enemy.commander))
+                Log.Error($"Enemy group '{group.name}' of mission {Current} has no gang leader; its objective can never be completed.");
     }
 }

@@ -1,6 +1,7 @@
 using Tetherbot.Game.Characters;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Game.Missions;
 
@@ -42,6 +43,8 @@ public partial class LevelManager : Component
     public static LevelManager? Instance;
     private Health? enemyCommander;
     private AudioSource[] allAudioSource = [];
+    /// <summary>Set when the mission's ending starts; nothing after it starts another.</summary>
+    private bool missionDecided;
 
     /// <summary>The vehicle chosen on the vehicle selection screen (1-based); only read with <see cref="usingBusSelection"/>.</summary>
     public static int SelectedVehicle = 1;
@@ -53,6 +56,11 @@ public partial class LevelManager : Component
         Instance = this;
         var game = GameManager.Instance;
         if (game.SessionStatus != 1) game.CurrentLevel = StartLevel;
+        if (HasMissions && (game.CurrentLevel < 1 || game.CurrentLevel > Levels.Length))
+        {
+            Log.Warning($"Mission {game.CurrentLevel} is not among the {Levels.Length} missions of '{gameObject.scene?.name}'; mission 1 plays instead.");
+            game.CurrentLevel = 1;
+        }
         Current = game.CurrentLevel;
         foreach (var button in buttons) button?.SetActive(game.CurrentLevel != 1);
     }

@@ -11,7 +11,8 @@ public partial class HandleMovement_PLayer
     private const float ParameterDamping = 0.1f; // s
     private const float SpecialLength = 0.4f; // s
 
-    private Transform CameraRig => ih!.camManager!.transform;
+    /// <summary>A scene without a camera rig steers by the hero's own facing, as the input driver does.</summary>
+    private Transform CameraRig => ih?.camManager != null ? ih.camManager.transform : transform;
 
     private void HandleDrag()
     {

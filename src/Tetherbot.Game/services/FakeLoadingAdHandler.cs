@@ -17,6 +17,8 @@ public sealed class FakeLoadingAdHandler : Component
     /// <summary>Set by the screen that opens this one, after showing it; run on every close and kept.</summary>
     public Action? previousAds_Function;
     public int nativeIndex;
+    /// <summary>The time scale the screen found: the panel behind it may have paused or frozen the game.</summary>
+    private float timeScaleAtOpen = 1f;
 
     /// <summary>
     /// Puts the screen up and hands it the opener's next step; without a screen the step runs at once, so a
@@ -35,6 +37,7 @@ public sealed class FakeLoadingAdHandler : Component
 
     protected override void OnEnable()
     {
+        timeScaleAtOpen = Time.timeScale;
         tapToContinue_BTN?.SetActive(false);
         if (ZebAdsManager.Instance) ZebAdsManager.Instance!.ShowBanner(AdPlacements.FakeLoadingBanner.index);
         if (ZebAdsManager.Instance)
@@ -46,14 +49,18 @@ public sealed class FakeLoadingAdHandler : Component
         StartRoutine(ShowContinueButton());
     }
 
-    /// <summary>Closing always restores the time scale, whatever the show actions did to it.</summary>
+    /// <summary>
+    /// Closing restores the time scale the screen found, whatever the show actions did to it: a front-end
+    /// transition opens it at 1, a paused game or a decided mission stays still behind its panel. The opener's
+    /// step follows only when the player closed the screen itself, not when its scene is unloaded around it.
+    /// </summary>
     protected override void OnDisable()
     {
-        Time.timeScale = 1f;
+        Time.timeScale = timeScaleAtOpen;
         foreach (var action in hideActions) action();
         if (ZebAdsManager.Instance) ZebAdsManager.Instance!.HideBanner();
         if (ZebAdsManager.Instance) ZebAdsManager.Instance!.HideNativeAds(nativeIndex);
-        previousAds_Function?.Invoke();
+        if (!gameObject.activeSelf) previousAds_Function?.Invoke();
     }
 
     private IEnumerator ShowContinueButton()

@@ -25,7 +25,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             var world = part.offset * part.bone.localToWorldMatrix;
             into.Add(part.ownMaterial != null
                 ? new DrawItem(part.mesh, part.ownMaterial, world)
-                : new DrawItem(part.mesh, look, world) { Tint = new System.Numerics.Vector3(part.shade) });
+                : new DrawItem(part.mesh, look, world) { Tint = tint * part.shade });
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 
 namespace Tetherbot.Host.Platform;
 
@@ -13,6 +14,9 @@ public static class Application
 
     /// <summary>Settable so tests and demos can go offline.</summary>
     public static bool internetReachable { get; set; } = true;
+
+    /// <summary>Whether the window has the keyboard and pointer, as the device backend last reported it.</summary>
+    public static bool isFocused => InputSystem.Of(Engine.Current).Devices.Focused;
 
     /// <summary>A no-op while the mouse acts as the touch; kept so callers need no platform checks.</summary>
     public static bool cursorLocked { get; set; }

@@ -19,6 +19,11 @@ public sealed class Material
     public Vector4 color = Vector4.One;
     /// <summary>Repeats of the main texture across the mesh's UV square.</summary>
     public Vector2 mainTextureScale = Vector2.One;
+    /// <summary>
+    /// The scale counts repeats per metre of the object's own size along each face of a box, so boxes of any
+    /// size share one material and keep their windows or slabs the same size.
+    /// </summary>
+    public bool mainTextureScalePerMetre;
 
     /// <summary>What a renderer shows before it is given a material: light grey, lit.</summary>
     public static readonly Material Default = new("Default", new Vector4(0.85f, 0.85f, 0.85f, 1f));
@@ -39,6 +44,7 @@ public sealed class Material
         name = source.name;
         color = source.color;
         mainTextureScale = source.mainTextureScale;
+        mainTextureScalePerMetre = source.mainTextureScalePerMetre;
         shaderValue = source.shaderValue;
         foreach (var (key, texture) in source.textures) textures[key] = texture;
     }

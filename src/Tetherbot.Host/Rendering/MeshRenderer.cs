@@ -5,5 +5,5 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh mesh = Mesh.Box;
 
-    public override void CollectDrawItems(List<DrawItem> into) => into.Add(new DrawItem(mesh, sharedMaterial, transform.localToWorldMatrix));
+    public override void CollectDrawItems(List<DrawItem> into) => into.Add(new DrawItem(mesh, sharedMaterial, transform.localToWorldMatrix) { Tint = tint });
 }

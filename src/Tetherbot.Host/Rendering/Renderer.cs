@@ -21,6 +21,9 @@ public abstract class Renderer : Component
     private Material? current;
     private bool ownsCopy;
 
+    /// <summary>Multiplies the material's colour for this renderer alone, keeping it in the material's batch.</summary>
+    public Vector3 tint = Vector3.One;
+
     /// <summary>
     /// The material as shared with other renderers: changing it changes all of them. A renderer given none
     /// shares <see cref="Material.Default"/>.

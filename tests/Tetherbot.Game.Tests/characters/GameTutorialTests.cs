@@ -14,16 +14,22 @@ public sealed class GameTutorialTests : IDisposable
     public GameTutorialTests()
     {
         scene.Play(new MissionPlan(Objective: 0));
-        var panel = new SceneObject("Tutorial Panel");
-        panel.SetActive(false);
         messages = [.. Enumerable.Range(1, 3).Select(k => Hidden("Message " + k))];
-        var o = new SceneObject("Tutorial");
+        tutorial = Tutorial("Tutorial", messages);
+    }
+
+    private GameTutorial Tutorial(string name, SceneObject[] instruction)
+    {
+        var panel = new SceneObject(name + " Panel");
+        panel.SetActive(false);
+        var o = new SceneObject(name);
         o.SetActive(false);
-        tutorial = o.AddComponent<GameTutorial>();
-        tutorial.MsgPanel = panel;
-        tutorial.Instruction = messages;
+        var t = o.AddComponent<GameTutorial>();
+        t.MsgPanel = panel;
+        t.Instruction = instruction;
         o.SetActive(true);
         scene.Step();
+        return t;
     }
 
     public void Dispose() => scene.Dispose();
@@ -72,5 +78,33 @@ public sealed class GameTutorialTests : IDisposable
         Assert.Equal(1f, log[2].TimeScale);
         Assert.True(Decided);
         Assert.False(tutorial.MsgPanel!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("-", 1)]
+    [InlineData("1-3", 1)]
+    [InlineData("-2-", 2)]
+    public void Missing_messages_are_reported_and_stepped_over_and_the_chain_still_ends_the_mission(string layout, int errors)
+    {
+        // A digit is a message with its close button's number, a dash a missing message.
+        var broken = layout.Select(c => c == '-' ? null! : Hidden("Broken " + c)).ToArray();
+        var chain = Tutorial("Broken Tutorial", broken);
+        var closed = new List<string>();
+
+        for (var k = 1; k <= broken.Length; k++)
+        {
+            if (broken[k - 1] is not { activeSelf: true } message) continue;
+            closed.Add(message.name);
+            chain.ShowInstruction(k);
+            scene.StepSeconds(1.1f);
+        }
+        scene.StepSeconds(1.1f);
+
+        Assert.Equal(layout.Where(char.IsDigit).Select(c => "Broken " + c), closed);
+        Assert.Equal(errors, scene.Fixture.Errors.Count(e => e.Contains("'Broken Tutorial'")));
+        Assert.True(Decided);
+        Assert.False(chain.MsgPanel!.activeSelf);
+        Assert.Equal([true, false, false], Shown); // the sound tutorial beside it is untouched
     }
 }

@@ -96,9 +96,9 @@ public sealed class MissionTargetTests : IDisposable
     }
 
     [Fact]
-    public void A_rescue_target_opens_the_dialogue_every_time_the_hero_reaches_it()
+    public void A_rescue_target_completes_its_objective_once_however_often_the_hero_comes_back()
     {
-        scene.Play(new MissionPlan(Objective: 5));
+        scene.Play(new MissionPlan(Groups: 2, Objective: 2));
         var girl = new SceneObject("Rescue");
         girl.transform.position = new Vector3(0, 0, 30);
         girl.AddComponent<SphereCollider>().isTrigger = true;
@@ -110,15 +110,21 @@ public sealed class MissionTargetTests : IDisposable
         {
             hero.position = girl.transform.position;
             scene.Step(3);
-            if (scene.Level.Game_Elements.DialoguePanel!.activeSelf && Time.timeScale == 0) opened++;
-            scene.Level.HideDialogue();
-            scene.Level.Game_Elements.DialoguePanel.SetActive(false);
+            if (scene.Level.Game_Elements.DialoguePanel!.activeSelf && Time.timeScale == 0)
+            {
+                opened++;
+                scene.Level.Game_Elements.DialoguePanel.SetActive(false); // the panel's continue button
+                scene.Level.HideDialogue();
+            }
             hero.position = new Vector3(0, 0, -30);
             scene.Step(3);
         }
+        scene.StepSeconds(3f);
 
-        Assert.Equal(3, opened);
-        Assert.Equal(2, scene.Level.Objectives);
+        Assert.Equal(1, opened);
+        Assert.Equal(1, scene.Level.Objectives);
+        Assert.Empty(scene.Outcomes());
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Fact]

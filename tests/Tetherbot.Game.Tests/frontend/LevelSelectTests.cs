@@ -3,9 +3,9 @@ using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.Services.Local;
+using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
 using Tetherbot.Host.Platform;
-using Tetherbot.Host.Core;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.Testing;
 using Tetherbot.Host.UI;
@@ -111,6 +111,21 @@ public sealed class LevelSelectTests : IDisposable
         fakeLoading.gameObject.SetActive(false);
         scene.Step();
         Assert.Equal("MyGamePlay", Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void The_back_key_while_the_loading_screen_is_up_goes_to_the_menu_and_not_into_the_mission()
+    {
+        var keys = new InputDriver(scene.Engine);
+        Open();
+        screen.PlayLevel(2);
+
+        keys.Hold(KeyCode.Escape);
+        scene.StepFrames(3);
+        keys.Release(KeyCode.Escape);
+        scene.StepFrames(3);
+
+        Assert.Equal("MainMenu", Scenes.ActiveName);
     }
 
     [Theory]

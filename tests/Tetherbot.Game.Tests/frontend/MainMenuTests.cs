@@ -1,6 +1,6 @@
 using Tetherbot.Game.Frontend;
-using Tetherbot.Game.Progress;
 using Tetherbot.Game.Missions;
+using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Audio;

@@ -36,8 +36,9 @@ internal sealed class HeroScene : IDisposable
 
     /// <param name="platform">Desktop keeps the rig from turning, so a test can set its heading by hand.</param>
     /// <param name="floor">Without the floor the hero starts in the air.</param>
+    /// <param name="rig">Without the rig the hero steers by its own facing; <see cref="Rig"/> is then missing.</param>
     public HeroScene(RuntimePlatform platform = RuntimePlatform.Desktop, bool floor = true, int? robot = null,
-        Action<SceneObject>? dressHero = null, Vector3? start = null)
+        Action<SceneObject>? dressHero = null, Vector3? start = null, bool rig = true)
     {
         Fixture = new SceneFixture(platform: platform);
         Input = new InputDriver(Fixture.Engine);
@@ -45,7 +46,7 @@ internal sealed class HeroScene : IDisposable
         // Wide enough for a jump's 20 m/s forward launch to land on it.
         if (floor) Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(240, 1, 240), Layers.Ground);
         Sounds = MakeSounds();
-        Rig = MakeRig();
+        Rig = rig ? MakeRig() : null!;
         var hero = MakeHero(start ?? Vector3.Zero, out ModelAvatar);
         dressHero?.Invoke(hero);
         States = hero.GetComponent<StateManager>()!;

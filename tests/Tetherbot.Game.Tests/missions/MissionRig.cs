@@ -12,7 +12,7 @@ using Tetherbot.Host.UI;
 namespace Tetherbot.Game.Tests.Missions;
 
 /// <summary>What one mission of a test scene holds.</summary>
-internal sealed record MissionPlan(int Groups = 1, int EnemiesPerGroup = 1, int Objective = 1, float Time = 0, string Instruction = "Go")
+internal sealed record MissionPlan(int Groups = 1, int EnemiesPerGroup = 1, int Objective = 1, float Time = 0, string Instruction = "Go", bool Leaders = true)
 {
     public bool Timed => Time > 0;
 }
@@ -20,13 +20,15 @@ internal sealed record MissionPlan(int Groups = 1, int EnemiesPerGroup = 1, int 
 /// <summary>
 /// A gameplay scene for the mission tests, built from plans: a controller with every panel, text, sound and
 /// the health bar, the guide arrow, the effect player, a hero, and per mission its groups of enemies, the last
-/// enemy of each group its gang leader. Groups stand 20 m apart along +X, far from the hero at the origin.
+/// enemy of each group its gang leader unless the plan leaves them leaderless. Groups stand 20 m apart along
+/// +X, far from the hero at the origin.
 /// </summary>
 internal sealed class MissionRig
 {
     public const float GroupSpacing = 20f; // m
     public const float GroupRadius = 3f; // m, the group's message sphere
     public const string GameScene = "MyGamePlay";
+    public const string IndoorScene = "IndoorScene";
 
     public MissionPlan[] Plans = [new()];
     public int StartLevel = 1;
@@ -37,13 +39,15 @@ internal sealed class MissionRig
     public SceneObject[] Buttons = [];
     public readonly List<SceneObject> MissionRoots = new();
     public FakeLoadingAdHandler Loading = null!;
+    /// <summary>Opened by the tests after <see cref="LevelManager.PauseGame"/>, as the pause button does.</summary>
+    public SceneObject PausePanel = null!;
 
     public Game_Dialogues Panels => Level.Game_Elements;
     public SFX_Objects Sounds => Level.SFX_Elements;
 
-    /// <summary>The build list the rig's scene sits in: start and menu first, as the game's own list.</summary>
+    /// <summary>The build list the rig's scenes sit in: start and menu first, as the game's own list; both gameplay scenes are the rig's.</summary>
     public SceneBuildList Scenes() => new SceneBuildList()
-        .Add("Start", _ => { }).Add("MainMenu", _ => { }).Add(GameScene, Build).Add("IndoorScene", _ => { });
+        .Add("Start", _ => { }).Add("MainMenu", _ => { }).Add("LevelSelect", _ => { }).Add(GameScene, Build).Add(IndoorScene, Build);
 
     public void Build(Scene _)
     {
@@ -65,6 +69,8 @@ internal sealed class MissionRig
         Buttons = [new SceneObject("Power Button"), Panel("Ad Button")]; // one authored shown, one hidden
         Level.buttons = Buttons;
         Level.Game_Elements = Dialogues();
+        PausePanel = Panel("Pause");
+        PanelAds(Level.Game_Elements, PausePanel);
         Level.SFX_Elements = MissionSounds();
         Loading = new SceneObject("Ad Loading").AddComponent<FakeLoadingAdHandler>();
         Loading.gameObject.SetActive(false);
@@ -77,7 +83,7 @@ internal sealed class MissionRig
     {
         var root = new SceneObject("Mission " + (index + 1));
         MissionRoots.Add(root);
-        for (var g = 0; g < plan.Groups; g++) Group(root.transform, new Vector3(GroupSpacing * (g + 1), 0, 0), plan.EnemiesPerGroup);
+        for (var g = 0; g < plan.Groups; g++) Group(root.transform, "Group " + (g + 1), new Vector3(GroupSpacing * (g + 1), 0, 0), plan.EnemiesPerGroup, plan.Leaders);
         root.SetActive(false);
         var spawn = new SceneObject("Spawn " + (index + 1));
         spawn.transform.position = new Vector3(index, 0, -10);
@@ -93,9 +99,9 @@ internal sealed class MissionRig
         };
     }
 
-    private static EnemyPoint Group(Transform mission, Vector3 at, int enemies)
+    private static EnemyPoint Group(Transform mission, string name, Vector3 at, int enemies, bool led)
     {
-        var o = new SceneObject("Group");
+        var o = new SceneObject(name);
         o.transform.SetParent(mission, false);
         o.transform.position = at;
         var sphere = o.AddComponent<SphereCollider>();
@@ -105,7 +111,7 @@ internal sealed class MissionRig
         for (var i = 0; i < enemies; i++)
         {
             var enemy = Fighters.Enemy(at + new Vector3(i * 1.5f, 0, 2), hitPoints: 1, group: o.transform);
-            enemy.commander = i == enemies - 1;
+            enemy.commander = led && i == enemies - 1;
             enemy.commanderText = "Leader " + i;
         }
         return group;
@@ -138,6 +144,17 @@ internal sealed class MissionRig
         };
     }
 
+    /// <summary>Each panel places its ads as the game's own panels do, so the remote switches put the loading screen in front.</summary>
+    private static void PanelAds(Game_Dialogues panels, SceneObject pause)
+    {
+        foreach (var (panel, name) in new[]
+        {
+            (panels.LevelComplete!, GamePlayDialogueHandler.Complete), (panels.FinalComplete!, GamePlayDialogueHandler.Complete),
+            (panels.LevelFailed!, GamePlayDialogueHandler.Fail), (pause, GamePlayDialogueHandler.Pause),
+        })
+            panel.AddComponent<GamePlayDialogueHandler>().DialogueName = name;
+    }
+
     private static SceneObject Panel(string name)
     {
         var o = new SceneObject(name);
@@ -162,7 +179,7 @@ internal sealed class MissionRig
     }
 
     /// <summary>
-    /// Just a controller for the fight tests: one mission of one empty group, the health bar and the music,
+    /// Just a controller for the fight tests: one mission of one group led from afar, the health bar and the music,
     /// whose outcome shows as the music going off. The caller's first step opens its instruction.
     /// </summary>
     public static LevelManager BareController(int objective)
@@ -172,7 +189,14 @@ internal sealed class MissionRig
         controller.SetActive(false);
         var level = controller.AddComponent<LevelManager>();
         var root = new SceneObject("Mission");
-        new SceneObject("Group").AddComponent<EnemyPoint>().transform.SetParent(root.transform, false);
+        var group = new SceneObject("Group");
+        group.AddComponent<EnemyPoint>().transform.SetParent(root.transform, false);
+        // A leader out of every fight's reach: a group without one is bad scene data.
+        var leader = new SceneObject("Far Leader");
+        leader.transform.SetParent(group.transform, false);
+        leader.transform.position = new Vector3(0, 0, 1000);
+        var leaderHealth = leader.AddComponent<Health>();
+        (leaderHealth.charType, leaderHealth.commander) = (Health.CharType.Enemy, true);
         root.SetActive(false);
         level.Levels = [new Level_Data { LevelObject = root, Objective = objective }];
         var health = new SceneObject("Health Bar").AddComponent<Slider>();

@@ -97,13 +97,23 @@ public sealed class MissionStartTests : IDisposable
         Assert.Equal(before, scene.AdsOnScreen());
     }
 
-    [Fact]
-    public void A_mission_without_an_enemy_group_logs_why_it_cannot_start()
+    [Theory]
+    [InlineData(0, "'Mission 1'")]
+    [InlineData(2, "'Group 1'", "'Group 2'")]
+    public void Groups_missing_or_without_a_leader_are_reported_once_each_at_the_start_and_the_mission_goes_on(int groups, params string[] named)
     {
         scene = new GameplayScene();
-        scene.Open([new(Groups: 0)]);
+        scene.Open([new(Groups: groups, Leaders: false)]);
+        var instruction = scene.Level.Game_Elements.Instruction_Panel!.activeSelf;
 
-        Assert.Contains(scene.Fixture.Errors, e => e.Contains("no enemy group", StringComparison.Ordinal));
+        scene.Level.HideInstruction();
+        scene.Level.ShowDialogue(null);
+        scene.Level.HideDialogue();
+        scene.StepSeconds(2.5f);
+
+        Assert.All(named, name => Assert.Single(scene.Fixture.Errors, e => e.Contains(name, StringComparison.Ordinal)));
+        Assert.True(instruction);
+        Assert.Equal(["level_1completed"], scene.Outcomes());
     }
 
     [Fact]
@@ -123,7 +133,7 @@ public sealed class MissionStartTests : IDisposable
         scene = new GameplayScene();
         scene.Play();
         var keys = new Tetherbot.Host.Testing.InputDriver(scene.Fixture.Engine).Hold(Tetherbot.Host.Input.KeyCode.Escape);
-        lock (scene.Fixture.LogLines) scene.Fixture.LogLines.Clear();
+        var before = scene.AdsAskedFor().Count;
 
         scene.Step(3);
         keys.Release(Tetherbot.Host.Input.KeyCode.Escape);
@@ -131,8 +141,7 @@ public sealed class MissionStartTests : IDisposable
 
         Assert.True(scene.Level.Game_Elements.GameExit!.activeSelf);
         Assert.Contains((AdFormat.Interstitial, 9), scene.AdsOnScreen());
-        // The first request shows; each later frame's request finds the interstitial already up.
-        Assert.Equal(2, scene.Fixture.LogSnapshot().Count(l => l.Text.Contains("onInterstitialAdFailedToShow", StringComparison.Ordinal)));
+        Assert.Equal(Enumerable.Repeat((AdFormat.Interstitial, 9), 3), scene.AdsAskedFor().Skip(before));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ internal static class MovementScene
     public const string Ground = "ground", Air = "air";
     public const float BallRadius = 0.15f; // m
 
-    public static HeroScene Create(Vector3? start = null, bool floor = true) => new(floor: floor, dressHero: Dress, start: start);
+    public static HeroScene Create(Vector3? start = null, bool floor = true, bool rig = true) => new(floor: floor, dressHero: Dress, start: start, rig: rig);
 
     /// <summary>A swing zone: a trigger box on "Ignore Raycast".</summary>
     public static SceneObject Zone(Vector3 centre, Vector3 size)

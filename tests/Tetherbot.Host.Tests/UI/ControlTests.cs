@@ -155,6 +155,52 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(Vector2.Zero, stick.knob.anchoredPosition);
     }
 
+    public static TheoryData<KeyCode[], Vector2, Vector2> DeviceSteering => new()
+    {
+        { [KeyCode.D], Vector2.Zero, new Vector2(80, 0) },
+        { [KeyCode.LeftArrow], Vector2.Zero, new Vector2(-80, 0) },
+        { [KeyCode.W, KeyCode.D], Vector2.Zero, new Vector2(56.57f, 56.57f) }, // a diagonal stays on the rim
+        { [], new Vector2(-0.5f, 0.3f), new Vector2(-40, 24) },
+        { [], new Vector2(0.1f, 0.1f), Vector2.Zero }, // inside the pad's dead zone
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceSteering))]
+    public void The_stick_knob_shows_the_keys_and_the_gamepad_and_lets_go_with_them(KeyCode[] keys, Vector2 pad, Vector2 knob)
+    {
+        var stick = Ui.Stick(canvas.transform);
+        stick.movementRange = 80;
+        stick.rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
+        foreach (var k in keys) driver.Hold(k);
+        driver.LeftStick(pad);
+        fixture.Step();
+        Assert.Equal(knob, stick.knob!.anchoredPosition, new Vector2Comparer(0.05f));
+
+        foreach (var k in keys) driver.Release(k);
+        driver.LeftStick(Vector2.Zero);
+        fixture.Step();
+        Assert.Equal(Vector2.Zero, stick.knob.anchoredPosition);
+        Assert.Equal(0f, VirtualInput.GetAxisRaw("Horizontal"));
+        Assert.Equal(0f, VirtualInput.GetAxisRaw("Vertical"));
+    }
+
+    [Fact]
+    public void A_finger_on_the_stick_outranks_the_keys_for_the_knob()
+    {
+        var stick = Ui.Stick(canvas.transform);
+        stick.movementRange = 80;
+        stick.rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
+        fixture.Step();
+        var centre = stick.rectTransform.GetScreenRect().center;
+        driver.Hold(KeyCode.D).PointerDown(centre + new Vector2(0, 40));
+        fixture.StepFrames(2);
+        Assert.Equal(new Vector2(0, 40), stick.knob!.anchoredPosition, new Vector2Comparer(0.05f));
+
+        driver.PointerUp();
+        fixture.Step();
+        Assert.Equal(new Vector2(80, 0), stick.knob.anchoredPosition, new Vector2Comparer(0.05f));
+    }
+
     [Fact]
     public void The_stick_measures_in_reference_units_on_a_larger_window()
     {

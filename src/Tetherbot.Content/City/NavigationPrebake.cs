@@ -1,0 +1,30 @@
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Navigation;
+
+namespace Tetherbot.Content.City;
+
+/// <summary>
+/// Bakes the scene's navigation grid while the scene loads, so the first enemy to walk does not stall a
+/// frame of play; on the district's wide roads coarse cells are plenty. The engine's cell size is put back
+/// when the scene goes, for the scenes after it.
+/// </summary>
+public sealed class NavigationPrebake : Component
+{
+    public float cellSize = 1f; // m
+
+    private NavigationSystem? navigation;
+    private float previousCellSize;
+
+    protected override void OnStart()
+    {
+        navigation = Engine.Current.GetOrAddSystem<NavigationSystem>();
+        previousCellSize = navigation.cellSize;
+        navigation.cellSize = cellSize;
+        _ = navigation.Grid;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (navigation != null) navigation.cellSize = previousCellSize;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Physics;
+
+namespace Tetherbot.Game.Camera;
+
+/// <summary>
+/// The last word on where the lens goes. The wall test above looks out from the pivot, which trails the hero by
+/// the follow rate (metres behind at swing speed, sometimes inside the building just passed), eases in over half
+/// a second and probes only the line; and with a wall close behind or beside the pivot it pulls the camera into
+/// the hero's head. So, after it, the lens itself is placed: far enough behind the hero that its body never fills
+/// the picture and its point stays inside the view, then swept from the hero out to there and stopped in front of
+/// the first wall. The holder keeps the distance the wall test chose; only the lens under it moves.
+/// </summary>
+public partial class CameraManager
+{
+    private const float LensRadius = 0.25f; // m: the near plane's corners and a little air stay this far from walls
+    private const float HeroClearance = 1f; // m the hero's point stays ahead of the lens
+    private const float ViewMargin = 0.75f; // share of the half field of view the hero's point may reach off the axis
+    private const float GuardEaseOut = 5f; // per second: after a wall has passed the lens eases back out
+
+    private Vector3 lensRest;
+    private float guardedDistance = float.PositiveInfinity;
+
+    /// <summary>Where the followed point is now: the hero's, not the trailing rig's.</summary>
+    private Vector3 HeroPoint => target != null ? target.position + targetPosOffset : pivot!.position;
+
+    private void GuardLens(float dt)
+    {
+        var lens = mainCamera!.transform;
+        var hero = HeroPoint;
+        var wanted = KeepHeroInView(WantedLens(), hero, lens.forward);
+        var outwards = wanted - hero;
+        float reach = outwards.Length();
+        if (reach < 1e-4f) return;
+        outwards /= reach;
+        float clear = Physics.SphereCast(hero, LensRadius, outwards, out var hit, reach, ignoreLayers) ? hit.distance : reach;
+        // In at once, so no frame shows a wall's inside; out gently, so the view does not jump back.
+        guardedDistance = clear < guardedDistance ? clear : Maths.Lerp(guardedDistance, clear, dt * GuardEaseOut);
+        lens.position = hero + outwards * MathF.Min(guardedDistance, reach);
+    }
+
+    /// <summary>
+    /// The lens at the distance the wall test chose, on the line it has at the full distance: pulled in, it slides
+    /// towards the pivot along that line rather than keeping the holder's height over a shorter distance, which
+    /// would tip the hero's body out of the bottom of the picture.
+    /// </summary>
+    private Vector3 WantedLens()
+    {
+        var lensOffset = Vector3.Transform(lensRest, cameraTrans!.localRotation);
+        var now = cameraTrans.localPosition + lensOffset;
+        var full = now with { Z = Source(activeState!.useDefualtCameraZ).cameraZ + lensOffset.Z };
+        if (full.LengthSquared() < 1e-8f) return pivot!.TransformPoint(now);
+        return pivot!.position + pivot.TransformDirection(Vector3.Normalize(full)) * now.Length();
+    }
+
+    /// <summary>Moves the wanted lens back along its axis until the hero's point is ahead of it and inside the view.</summary>
+    private Vector3 KeepHeroInView(Vector3 wanted, Vector3 hero, Vector3 axis)
+    {
+        var toHero = hero - wanted;
+        float ahead = Vector3.Dot(toHero, axis);
+        float aside = (toHero - axis * ahead).Length();
+        float slope = MathF.Tan(0.5f * mainCamera!.fieldOfView * Maths.Deg2Rad) * ViewMargin;
+        float needed = MathF.Max(HeroClearance, aside / MathF.Max(slope, 1e-3f));
+        return ahead >= needed ? wanted : wanted - axis * (needed - ahead);
+    }
+}
