@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content.Frontend;
+using Tetherbot.Game.Characters;
+using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
@@ -61,8 +63,8 @@ public sealed class FrontEndFlowTests : IDisposable
     private void ArriveAt(string scene) =>
         Assert.True(fixture.RunUntil(() => Tetherbot.Host.Core.Scenes.ActiveName == scene, 2000), $"stuck in {Tetherbot.Host.Core.Scenes.ActiveName} on the way to {scene}");
 
-    [Fact]
-    public void From_consent_through_menu_and_robot_selection_into_a_mission()
+    /// From a fresh start to the level select, accepting consent and keeping the free robot.
+    private void ToLevelSelect()
     {
         Press("Accept");
         ArriveAt("MainMenu");
@@ -75,6 +77,12 @@ public sealed class FrontEndFlowTests : IDisposable
         Press("Select");
         Press("Continue");
         ArriveAt("LevelSelect");
+    }
+
+    [Fact]
+    public void From_consent_through_menu_and_robot_selection_into_a_mission()
+    {
+        ToLevelSelect();
         Assert.Equal(0, Prefs.GetInt(PreferenceKeys.Robot_Selected_, -1));
 
         Press("Mission 1");
@@ -82,5 +90,65 @@ public sealed class FrontEndFlowTests : IDisposable
         ArriveAt("MyGamePlay");
         Assert.Equal((1, 1), (GameManager.Instance.CurrentLevel, GameManager.Instance.SessionStatus));
         Assert.Equal(2, Prefs.GetInt(PreferenceKeys.ConsentValue));
+    }
+
+    [Fact]
+    public void Coins_won_in_the_first_missions_buy_the_blue_robot()
+    {
+        ToLevelSelect();
+        Press("Mission 1");
+        Press("Continue");
+        for (var mission = 1; mission <= 3; mission++)
+        {
+            ArriveAt("MyGamePlay");
+            Assert.Equal(mission, GameManager.Instance.CurrentLevel);
+            WinTheMission();
+            Assert.Equal("+" + (100 * mission) + " COINS", SceneObject.Find("Coins Won")!.GetComponent<Text>()!.text);
+            Press(mission < 3 ? "NEXT" : "MENU");
+        }
+        ArriveAt("MainMenu");
+        Assert.Equal(600, Prefs.GetInt(PreferenceKeys.coins));
+
+        Press("Play");
+        Press("Continue");
+        ArriveAt("RobotSelectionScene");
+        Assert.Equal("600", SceneObject.Find("Amount")!.GetComponent<Text>()!.text);
+        Press("Right");
+        Press("Buy");
+
+        Assert.Equal(100, Prefs.GetInt(PreferenceKeys.coins));
+        Assert.Equal(1, Prefs.GetInt(GameData.SecondRobotBlue));
+        Assert.True(Shown("Select"));
+        Press("Select");
+        Press("Continue");
+        ArriveAt("LevelSelect");
+        Assert.Equal(1, Prefs.GetInt(PreferenceKeys.Robot_Selected_, -1));
+    }
+
+    /// Plays the running mission to its completion panel: closes its dialogs, downs each active gang's leader,
+    /// walks the hero onto anyone to rescue, and closes every ad on the way.
+    private void WinTheMission()
+    {
+        for (var frame = 0; frame < 6000; frame++)
+        {
+            if (SceneObject.Find("Mission Complete") != null || SceneObject.Find("Final Complete") != null)
+            {
+                if (Shown("NEXT") || Shown("MENU")) return;
+            }
+            if (FullWindowAdUp)
+            {
+                if (Shown("Close")) Tap("Close");
+                else fixture.Step();
+                continue;
+            }
+            foreach (var name in new[] { "OK", "Got It", "Continue" })
+                if (Shown(name)) Tap(name);
+            foreach (var leader in Component.FindAllOfType<Health>())
+                if (leader.commander && !leader.isDead) leader.TakeDamage(leader.currentHealth, leader.transform.position);
+            if (Component.FindAnyOfType<Girl>() is { } citizen && SceneObject.FindWithTag(Statics.player) is { } hero)
+                hero.transform.position = citizen.transform.position;
+            fixture.Step();
+        }
+        Assert.Fail($"mission {GameManager.Instance.CurrentLevel} was never won");
     }
 }
