@@ -3,6 +3,7 @@ using Tetherbot.Content.Frontend;
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
