@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
