@@ -9,7 +9,7 @@ namespace Tetherbot.Host.Navigation;
 /// Spheres and capsules count as the boxes around them. Read once per bake: the boxes on the frame's thread when
 /// the bounds are asked for, the squares they are filed under on the first query, which may come from any thread.
 /// </summary>
-public sealed class SceneObstacles : INavigationObstacleSource
+internal sealed class SceneObstacles : INavigationObstacleSource
 {
     /// <summary>Metres per side of the ground squares the boxes are sorted into, so a bake asks each cell about the few boxes near it.</summary>
     private const float BucketSize = 4f;
