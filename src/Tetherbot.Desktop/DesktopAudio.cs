@@ -18,7 +18,11 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
 
     public DesktopAudio()
     {
+        AlsaQuiet.Install();
+        // raylib's own warning of the failed device would be a second line saying the same thing.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ready = Raylib.IsAudioDeviceReady();
         if (!ready) Log.Warning("No sound device could be opened; the game runs silent.");
     }

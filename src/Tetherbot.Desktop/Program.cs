@@ -1,4 +1,5 @@
 using Tetherbot.Content;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 
@@ -15,9 +16,9 @@ public static class Program
             return 2;
         }
         // Opening a window without a display kills the process outright, so say so and stop first.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("Tetherbot needs a display: no DISPLAY or WAYLAND_DISPLAY is set. Run it on a desktop, or under xvfb-run.");
+            Console.Error.WriteLine($"Tetherbot needs a display: {problem}. Run it on a desktop, or under xvfb-run.");
             return 3;
         }
 
@@ -25,6 +26,7 @@ public static class Program
         {
             DataDirectory = options.DataDirectory ?? DataPaths.DefaultDataDirectory(),
             Scenes = GameScenes.BuildList(),
+            Input = GameInput.Bindings(),
         });
         var startScene = options.Scene ?? engine.BuildList.NameAt(0);
         if (engine.BuildList.IndexOf(startScene) < 0)

@@ -83,13 +83,48 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
         Assert.Contains("needs a display", log);
     }
 
+    [Theory]
+    [InlineData(":12345")]
+    [InlineData("unix:54321.0")]
+    [InlineData("no-such-host.invalid:0")]
+    public void ADisplayThatDoesNotAnswerIsReportedTheSameWay(string display)
+    {
+        var dir = Directory.CreateTempSubdirectory("tetherbot-deaddisplay-").FullName;
+
+        var (code, log) = RunShell(dir, ["--frames", "1", "--data-dir", dir], withoutDisplay: true, display: display);
+
+        Assert.Equal(3, code);
+        Assert.Contains("needs a display", log);
+        Assert.Contains(display, log);
+    }
+
+    [Fact]
+    public void Without_a_usable_sound_device_the_sound_library_prints_nothing_and_the_game_plays_on()
+    {
+        if (!HasDisplay())
+        {
+            output.WriteLine("Skipped: no DISPLAY or WAYLAND_DISPLAY; run the tests under xvfb-run to include the window test.");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("tetherbot-silent-").FullName;
+        // A home of its own whose sound configuration names a card no machine has, so the device fails everywhere.
+        File.WriteAllText(Path.Combine(dir, ".asoundrc"), "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n");
+        var shot = Path.Combine(dir, "silent.png");
+
+        var (code, log) = RunShell(dir, ["--scene", "Demo", "--frames", "30", "--screenshot", shot, "--data-dir", dir], withoutDisplay: false, home: dir);
+
+        Assert.True(code == 0, $"the shell exited with {code}:\n{log}");
+        Assert.True(File.Exists(shot), $"no screenshot was written:\n{log}");
+        Assert.DoesNotContain("ALSA lib", log);
+    }
+
     static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static (int Code, string Log) RunShell(string workDir, params string[] args) => RunShell(workDir, args, withoutDisplay: false);
 
-    static (int Code, string Log) RunShell(string workDir, string[] args, bool withoutDisplay)
+    static (int Code, string Log) RunShell(string workDir, string[] args, bool withoutDisplay, string? home = null, string? display = null)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(ShellDll);
@@ -99,6 +134,8 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (home != null) start.Environment["HOME"] = home;
+        if (display != null) start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -4,20 +4,21 @@ using Tetherbot.Content.Gameplay;
 using Tetherbot.Content.Indoor;
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
 namespace Tetherbot.Content.Frontend;
 
 /// <summary>
-/// One button per city mission in rows of eight and a row for the warehouse's missions, each list locked beyond
-/// its own highest unlocked mission, and a way back.
+/// One button per city mission in rows of eight and a row for the warehouse's missions, each showing its name,
+/// each list locked beyond its own highest unlocked mission, and a way back.
 /// </summary>
 public static class LevelSelectScene
 {
     private const int PerRow = 8;
-    private static readonly Vector2 ButtonSize = new(128, 100); // reference px
-    private const float ButtonPitch = 145f, RowPitch = 120f, FirstRow = 175f; // reference px
+    private static readonly Vector2 ButtonSize = new(142, 104); // reference px
+    private const float ButtonPitch = 150f, RowPitch = 116f, FirstRow = 190f; // reference px
 
     public static void Build(Scene scene)
     {
@@ -25,7 +26,13 @@ public static class LevelSelectScene
         var root = FrontendKit.Screen("CHOOSE A MISSION");
         var select = new SceneObject("Level Select").AddComponent<LevelSelect>();
         select.Locked = true;
-        for (var n = 1; n <= GameplayMissions.Count; n++) select.LevelButtons.Add(MissionButton(root, select, n));
+        for (var n = 1; n <= GameplayMissions.Count; n++)
+        {
+            int mission = n;
+            var button = MissionButton(root, "Mission ", n, GameplayMissions.NameOf(n), UiPalette.Accent, () => select.PlayLevel(mission));
+            select.LevelButtons.Add(Place(button, n, GameplayMissions.Count, 0));
+            select.LevelLocks.Add(LockBadge(button.transform));
+        }
         Indoor(root, select);
 
         var back = Ui.Button(root, "Back", "BACK", UiPalette.PanelLight, select.BackBtn);
@@ -39,37 +46,60 @@ public static class LevelSelectScene
         select.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
     }
 
-    /// <summary>How many buttons share a row, so a short last row is centred too.</summary>
-    private static int InRow(int row, int count) => Math.Min(PerRow, count - row * PerRow);
-
     private static int CityRows => (GameplayMissions.Count + PerRow - 1) / PerRow;
-
-    private static Button MissionButton(Transform root, LevelSelect select, int mission) =>
-        Place(Ui.Button(root, "Mission " + Number(mission), Number(mission), UiPalette.Accent, () => select.PlayLevel(mission)), mission, GameplayMissions.Count, 0);
 
     /// <summary>The warehouse's missions under their own heading, below the city's.</summary>
     private static void Indoor(Transform root, LevelSelect select)
     {
+        float top = FirstRow - CityRows * RowPitch;
         var heading = Ui.Label(root, "Indoor Heading", "WAREHOUSE", UiPalette.BodySize, TextAnchor.MiddleCenter);
         heading.bold = true;
-        heading.rectTransform.Place(Anchor.Center, new Vector2(0, FirstRow - CityRows * RowPitch + 20f), new Vector2(400, 40));
+        heading.rectTransform.Place(Anchor.Center, new Vector2(0, top + 14f), new Vector2(400, 36));
         for (var n = 1; n <= IndoorMissions.Count; n++)
         {
             int mission = n;
-            var button = Ui.Button(root, "Indoor Mission " + Number(n), Number(n), UiPalette.Secondary, () => select.PlayLevelIndoor(mission));
+            var button = MissionButton(root, "Indoor Mission ", n, IndoorMissions.Names[n - 1], UiPalette.Secondary, () => select.PlayLevelIndoor(mission));
             select.IndoorLevelButtons.Add(Place(button, n, IndoorMissions.Count, CityRows * RowPitch + 40f));
+            select.IndoorLevelLocks.Add(LockBadge(button.transform));
         }
+    }
+
+    /// <summary>How many buttons share a row, so a short last row is centred too.</summary>
+    private static int InRow(int row, int count) => Math.Min(PerRow, count - row * PerRow);
+
+    /// <summary>The mission's number over its name.</summary>
+    private static Button MissionButton(Transform root, string prefix, int mission, string title, Vector4 colour, Action play)
+    {
+        var label = mission.ToString(CultureInfo.InvariantCulture);
+        var button = Ui.Button(root, prefix + label, label, colour, play);
+        button.GetComponent<Image>()!.cornerRadius = 20;
+        var number = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        number.fontSize = 38;
+        number.rectTransform.Place(Anchor.Top, new Vector2(0, -8), new Vector2(ButtonSize.X, 54));
+        var name = Ui.Label(button.transform, "Name", title.ToUpperInvariant(), UiPalette.BodySize - 9, TextAnchor.MiddleCenter, UiPalette.TextDark);
+        name.bold = true;
+        name.rectTransform.Place(Anchor.Bottom, new Vector2(0, 8), new Vector2(ButtonSize.X - 8, 30));
+        return button;
     }
 
     private static Button Place(Button button, int mission, int count, float below)
     {
         var column = (mission - 1) % PerRow;
         var row = (mission - 1) / PerRow;
-        button.GetComponent<Image>()!.cornerRadius = 22;
-        button.GetComponentInChildren<Text>(includeInactive: true)!.fontSize = 40;
         button.rectTransform.Place(Anchor.Center, new Vector2((column - (InRow(row, count) - 1) / 2f) * ButtonPitch, FirstRow - below - row * RowPitch), ButtonSize);
         return button;
     }
 
-    private static string Number(int mission) => mission.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A padlock plate across the number of a locked mission; hidden until level select locks the button.</summary>
+    private static SceneObject LockBadge(Transform button)
+    {
+        var plate = Ui.Panel(button, "Lock", new Vector4(0.05f, 0.06f, 0.12f, 0.92f), 16);
+        plate.raycastTarget = false;
+        plate.rectTransform.Place(Anchor.Top, new Vector2(0, -10), new Vector2(124, 50));
+        var label = Ui.Label(plate.transform, "Label", "LOCKED", UiPalette.BodySize - 4, TextAnchor.MiddleCenter, UiPalette.Accent);
+        label.bold = true;
+        label.rectTransform.Fill();
+        plate.gameObject.SetActive(false);
+        return plate.gameObject;
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tetherbot.Content.Hero;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
@@ -9,7 +10,8 @@ namespace Tetherbot.Content.Gameplay;
 
 /// <summary>
 /// What the player sees while playing: the stick and the action buttons, the hero's three power buttons (Q,
-/// hold R, T on the desktop) with their effects, the pause button, the health bar and the countdown.
+/// hold R, T on the desktop) with their effects, the pause button (pressed for the player when the window loses
+/// focus), the health bar, the objective line, the countdown and the edge marker towards an off-screen target.
 /// </summary>
 public sealed class GameplayHud
 {
@@ -25,9 +27,9 @@ public sealed class GameplayHud
     {
         var hud = new GameplayHud
         {
-            Controls = Ui.GameplayControls(root),
+            Controls = GameplayControls.Build(root),
             Powers = HeroExtras.Add(root, hero),
-            Pause = Ui.RoundPushButton(root, "Pause", "II", UiPalette.PanelLight, 72),
+            Pause = Ui.RoundPushButton(root, "Pause", "II", UiPalette.PanelLight, 72, markColor: UiPalette.Accent),
             HealthBar = Ui.Bar(root, "Health Bar", 0, heroHitPoints, heroHitPoints, UiPalette.Success),
         };
         hud.Pause.rectTransform.Place(Anchor.TopRight, new Vector2(-24, -24), new Vector2(72));
@@ -37,8 +39,33 @@ public sealed class GameplayHud
         heart.shadow = true;
         heart.rectTransform.Place(Anchor.TopLeft, new Vector2(24, -6), new Vector2(200, 26));
         panels.playerHealthSlider = hud.HealthBar;
+        hud.Pause.AddComponent<FocusPause>();
+        var objective = Objective(root);
         (panels.Timer, panels.Timer_txt) = Countdown(root);
+        var c = hud.Controls;
+        TargetBadge.Build(root,
+        [
+            c.Stick.rectTransform, c.Jump.rectTransform, c.Punch.rectTransform, c.Web.rectTransform, c.Run.rectTransform,
+            .. hud.Powers.Select(p => p.rectTransform), hud.Pause.rectTransform, hud.HealthBar.rectTransform, heart.rectTransform,
+            objective.rectTransform, panels.Timer.GetComponent<RectTransform>()!, BannerStrip(root),
+        ]);
         return hud;
+    }
+
+    /// <summary>An empty element over the strip the top banner draws in (728 × 90 px at the top centre), for what must keep clear of it.</summary>
+    private static RectTransform BannerStrip(Transform root) =>
+        Ui.Element(root, "Top Banner Strip").Place(Anchor.Top, Vector2.Zero, new Vector2(728, 90));
+
+    /// <summary>Under the health bar, and like it left of the top banner strip.</summary>
+    private static Text Objective(Transform root)
+    {
+        var line = Ui.Label(root, "Objective", "", UiPalette.BodySize - 4, TextAnchor.MiddleLeft, UiPalette.Accent);
+        line.bold = true;
+        line.shadow = true;
+        line.wrap = false;
+        line.rectTransform.Place(Anchor.TopLeft, new Vector2(24, -66), new Vector2(240, 30));
+        line.AddComponent<ObjectiveLine>();
+        return line;
     }
 
     private static (SceneObject, Text) Countdown(Transform root)

@@ -98,8 +98,8 @@ public static class GameplayMissions
     }
 
     /// <summary>
-    /// The sparring partner (a lone leader whose fall is the training's one objective; the coach keeps him on his
-    /// feet until the last tip), the marker to walk to, and the tips bound to the moves.
+    /// The sparring partner (a lone leader whose fall is the training's one objective, counted only once the last
+    /// tip is closed), the marker to walk to, and the tips bound to the moves.
     /// </summary>
     private static void Training(Transform root, Transform ui, StateManager hero)
     {
@@ -120,8 +120,8 @@ public static class GameplayMissions
         var tutorial = o.AddComponent<GameTutorial>();
         var coach = o.AddComponent<TutorialCoach>();
         (coach.tutorial, coach.hero, coach.marker, coach.partner) = (tutorial, hero, marker.transform, partner);
-        tutorial.MsgPanel = GameplayPanels.TutorialBackdrop(ui);
         tutorial.Instruction = [.. TutorialMessages.Select((text, i) => GameplayPanels.TutorialMessage(ui, i + 1, text, coach.Go))];
+        tutorial.MsgPanel = GameplayPanels.TutorialTitle(tutorial.Instruction[0].transform);
     }
 
     private static readonly Material MarkerPaint = new("Training Marker", new Vector4(1f, 0.85f, 0.15f, 1), shader: Shader.Unlit);

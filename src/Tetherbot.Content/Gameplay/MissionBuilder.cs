@@ -74,6 +74,7 @@ public static class MissionBuilder
             isTimeBased = plan.Time > 0,
             LevelTime = plan.Time,
             Instruction = plan.Instruction,
+            Title = plan.Name,
         };
     }
 

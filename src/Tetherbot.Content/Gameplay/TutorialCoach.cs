@@ -1,4 +1,5 @@
 using Tetherbot.Game.Characters;
+using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Core;
@@ -10,7 +11,8 @@ namespace Tetherbot.Content.Gameplay;
 /// Binds the training's tips to the moves they teach. A tip opens with the game paused so it can be read; the
 /// first touch of a control (or its GOT IT button) lets the game run with the tip still up, and the tip closes
 /// only when the hero has done its move: reached the marker, jumped, swung on a line, knocked the sparring
-/// partner down. The partner cannot be knocked down before the last tip, so nothing ends the training early.
+/// partner down. The mission controller waits for the last tip before it counts the training won, so the
+/// partner's fall alone ends nothing.
 /// </summary>
 public sealed class TutorialCoach : Component
 {
@@ -20,7 +22,6 @@ public sealed class TutorialCoach : Component
     public StateManager? hero;
     public Transform? marker;
     public Health? partner;
-    private bool lastTipShown;
 
     /// <summary>While the mission's instruction panel is up (its briefing), nothing resumes the game.</summary>
     private static bool BriefingUp => LevelManager.Instance?.Game_Elements.Instruction_Panel is { activeSelf: true };
@@ -40,18 +41,32 @@ public sealed class TutorialCoach : Component
     /// <summary>The tip's own button: read, now go and do it.</summary>
     public void Go(int tip)
     {
-        if (tip == Showing && !BriefingUp) Time.timeScale = 1f;
+        if (tip == Showing && !BriefingUp) Run(tip);
+    }
+
+    /// <summary>
+    /// Play runs with the tip up: from now on the tip is a banner over play, not a dialog, so the pause panel or a
+    /// gang's message opens over it rather than waiting behind it.
+    /// </summary>
+    private void Run(int tip)
+    {
+        Time.timeScale = 1f;
+        AsBanner(tip);
+    }
+
+    private void AsBanner(int tip)
+    {
+        if (tutorial!.Instruction[tip - 1].GetComponent<PanelQueue>() is { } queue) Destroy(queue);
     }
 
     protected override void OnFrame()
     {
         int tip = Showing;
-        if (tutorial != null && tip == tutorial.Instruction.Length) lastTipShown = true;
-        // The partner shrugs punches off until the last tip, so his fall cannot end the training early.
-        if (!lastTipShown && partner is { isDead: false }) partner.currentHealth = partner.startingHealth;
         if (tip == 0 || hero == null) return;
-        if (Time.timeScale == 0f && !BriefingUp && AnyControlTouched()) Time.timeScale = 1f;
-        if (Time.timeScale > 0f && Done(tip)) tutorial!.ShowInstruction(tip);
+        if (Time.timeScale == 0f && !BriefingUp && AnyControlTouched()) Run(tip);
+        else if (Time.timeScale > 0f && !BriefingUp) AsBanner(tip);
+        // Done counts even while another message holds the game (the partner's fallen gang has one queued behind the tip).
+        if (Done(tip)) tutorial!.ShowInstruction(tip);
     }
 
     private bool Done(int tip) => tip switch

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tetherbot.Game;
+using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
 using Tetherbot.Host.Rendering;
@@ -41,19 +44,19 @@ public static class HeroExtras
 
     private static Button[] Buttons(Transform root, StateManager hero)
     {
-        var invisible = Button(root, "Invisibility", "Q\nhide", KeyCode.Q, 0);
+        var invisible = Button(root, "Invisibility", "Q\nhide", GameInput.Invisibility, 0);
         invisible.onClick.AddListener(hero.OnInvisiblePowerBtnClick);
-        var speedy = Button(root, "Speedy Run", "R\ndash", KeyCode.R, 1);
+        var speedy = Button(root, "Speedy Run", "R\ndash", GameInput.SpeedyRun, 1);
         speedy.onPress.AddListener(hero.OnSpeedyRunBtnDown);
         speedy.onRelease.AddListener(hero.OnSpeedyRunBtnUp);
-        var ad = Button(root, "Ad", "T\nad", KeyCode.T, 2);
+        var ad = Button(root, "Ad", "T\nad", GameInput.AdButton, 2);
         ad.onClick.AddListener(hero.OnAdButtonClicked);
         return [invisible, speedy, ad];
     }
 
-    private static Button Button(Transform root, string name, string mark, KeyCode key, int place)
+    private static Button Button(Transform root, string name, string mark, string shortcut, int place)
     {
-        var button = Ui.RoundPushButton(root, name, mark, UiPalette.PanelLight, ButtonSize, key);
+        var button = Ui.RoundPushButton(root, name, mark, UiPalette.PanelLight, ButtonSize, shortcut, UiPalette.Accent);
         button.rectTransform.Place(Anchor.Right, ButtonPlaces[place], new Vector2(ButtonSize));
         return button;
     }

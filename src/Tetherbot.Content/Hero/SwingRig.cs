@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
@@ -25,8 +26,8 @@ public static class SwingRig
     /// </summary>
     public static SceneObject Ball(Vector3 position, string name = "Swing Ball")
     {
-        Physics.IgnoreLayerCollision(Layers.Player, Layers.SwingBall);
-        var ball = new SceneObject(name) { layer = Layers.SwingBall };
+        Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.SwingBall);
+        var ball = new SceneObject(name) { layer = GameLayers.SwingBall };
         ball.transform.position = position;
         var body = ball.AddComponent<Rigidbody>();
         body.mass = BallMass;
@@ -56,6 +57,6 @@ public static class SwingRig
         return joint;
     }
 
-    /// <summary>Unlit and dark against the pale horizon, light enough to tell from the facades.</summary>
-    public static Material WebMaterial() => new("Web", new Vector4(0.16f, 0.17f, 0.22f, 1f), shader: Shader.Unlit);
+    /// <summary>Unlit and white: the line's own colours (a dark core, a light edge) give the look.</summary>
+    public static Material WebMaterial() => new("Web", Vector4.One, shader: Shader.Unlit);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.City;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
@@ -47,7 +48,7 @@ public static class WarehouseBuilder
 
     private static void Shell()
     {
-        Solid("Floor", Floor, new Vector3(0, -0.5f, 0), new Vector3(HalfWidth * 2 + 2, 1f, HalfDepth * 2 + 2), Layers.Ground);
+        Solid("Floor", Floor, new Vector3(0, -0.5f, 0), new Vector3(HalfWidth * 2 + 2, 1f, HalfDepth * 2 + 2), GameLayers.Ground);
         const float t = 0.5f; // m of wall
         Solid("Wall", Wall, new Vector3(0, WallHeight / 2, HalfDepth + t / 2), new Vector3(HalfWidth * 2 + 2 * t, WallHeight, t), Layers.Default);
         Solid("Wall", Wall, new Vector3(0, WallHeight / 2, -HalfDepth - t / 2), new Vector3(HalfWidth * 2 + 2 * t, WallHeight, t), Layers.Default);
@@ -69,7 +70,7 @@ public static class WarehouseBuilder
         foreach (var x in Racks)
         {
             float length = RackTo - RackFrom;
-            var rack = new SceneObject("Rack") { layer = Layers.Obstical };
+            var rack = new SceneObject("Rack") { layer = GameLayers.Obstical };
             rack.AddComponent<BoxCollider>();
             rack.transform.position = new Vector3(x, 2.4f, (RackFrom + RackTo) / 2);
             rack.transform.localScale = new Vector3(RackWidth, 4.8f, length);
@@ -111,15 +112,15 @@ public static class WarehouseBuilder
     {
         float width = MezzanineEast + HalfWidth, depth = MezzanineNorth - MezzanineSouth;
         var centre = new Vector3((MezzanineEast - HalfWidth) / 2, MezzanineHeight - 0.15f, (MezzanineNorth + MezzanineSouth) / 2);
-        Solid("Mezzanine", Steel, centre, new Vector3(width, 0.3f, depth), Layers.Ground);
+        Solid("Mezzanine", Steel, centre, new Vector3(width, 0.3f, depth), GameLayers.Ground);
         for (float z = MezzanineSouth + 6f; z <= MezzanineNorth; z += 12f)
             Solid("Mezzanine Post", Steel, new Vector3(MezzanineEast + 0.3f, MezzanineHeight / 2, z), new Vector3(0.3f, MezzanineHeight, 0.3f), Layers.Default);
         // The rail guards the deck edge north of the ramp, where the ramp does not meet it.
-        Solid("Mezzanine Rail", Steel, new Vector3(MezzanineEast + 0.1f, MezzanineHeight + 0.5f, MezzanineNorth - 10f), new Vector3(0.1f, 1f, 20f), Layers.Obstical);
+        Solid("Mezzanine Rail", Steel, new Vector3(MezzanineEast + 0.1f, MezzanineHeight + 0.5f, MezzanineNorth - 10f), new Vector3(0.1f, 1f, 20f), GameLayers.Obstical);
         const float rampLength = 14f; // m along the slope
         float angle = MathF.Asin(MezzanineHeight / rampLength) * Maths.Rad2Deg;
         float run = MathF.Sqrt(rampLength * rampLength - MezzanineHeight * MezzanineHeight);
-        var ramp = Solid("Stair Ramp", Floor, Vector3.Zero, new Vector3(2.5f, 0.3f, rampLength), Layers.Ground);
+        var ramp = Solid("Stair Ramp", Floor, Vector3.Zero, new Vector3(2.5f, 0.3f, rampLength), GameLayers.Ground);
         ramp.transform.rotation = Maths.Euler(angle, 0, 0);
         // Beside the deck's east edge, climbing north from the front aisle; at its top the hero steps west onto the deck.
         var top = new Vector3(MezzanineEast + 1.3f, MezzanineHeight / 2, MezzanineSouth + 4f + run / 2);

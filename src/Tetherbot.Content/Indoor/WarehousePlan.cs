@@ -31,12 +31,20 @@ public static class WarehousePlan
         new(Math.Clamp(p.X, -HalfWidth + 2f, HalfWidth - 2f), 0, Math.Clamp(p.Z, -HalfDepth + 2f, OfficeWall - 2f));
 
     /// <summary>
-    /// A walk that keeps to the aisles: out to the front aisle, along it to the aisle nearest the goal, up that
-    /// aisle, and for an office along the back aisle to its door and in.
+    /// A walk that keeps to the aisles: out of an office by its door, out to the front (or back) aisle, along it
+    /// to the aisle nearest the goal, up that aisle, and for an office along the back aisle to its door and in.
     /// </summary>
     public static List<Vector3> AisleRoute(Vector3 from, Vector3 to)
     {
         var path = new List<Vector3>();
+        if (from.Z > OfficeWall)
+        {
+            // Out of an office by its door first.
+            float door = Doors.MinBy(d => MathF.Abs(d - from.X));
+            path.Add(new Vector3(door, 0, OfficeWall + 3f));
+            path.Add(new Vector3(door, 0, BackAisle));
+            from = path[^1];
+        }
         bool inOffice = to.Z > OfficeWall;
         float goalX = inOffice ? Doors.MinBy(d => MathF.Abs(d - to.X)) : to.X;
         float aisle = Aisles.MinBy(a => MathF.Abs(a - goalX));

@@ -21,8 +21,12 @@ public class LevelSelect : Component
     public SceneObject? Load_Screen;
     public bool Locked;
     public List<Button> LevelButtons = [];
+    /// <summary>Optional lock badges, parallel to <see cref="LevelButtons"/>: each is shown on the button it locks.</summary>
+    public List<SceneObject?> LevelLocks = [];
     /// <summary>One button per indoor mission, locked by the indoor list's own progress key.</summary>
     public List<Button> IndoorLevelButtons = [];
+    /// <summary>Optional lock badges, parallel to <see cref="IndoorLevelButtons"/>.</summary>
+    public List<SceneObject?> IndoorLevelLocks = [];
     private SceneLoad? async;
     public Slider? FillBar;
 
@@ -48,7 +52,11 @@ public class LevelSelect : Component
     {
         int unlocked = Prefs.GetInt(PreferenceKeys.IndoorLevel, PreferenceKeys.levelDefault);
         for (var i = 0; i < IndoorLevelButtons.Count; i++)
-            if (i >= unlocked && Locked) IndoorLevelButtons[i].interactable = false;
+        {
+            if (i < unlocked || !Locked) continue;
+            IndoorLevelButtons[i].interactable = false;
+            if (i < IndoorLevelLocks.Count) IndoorLevelLocks[i]?.SetActive(true);
+        }
     }
 
     protected override void OnFrame()
@@ -62,7 +70,11 @@ public class LevelSelect : Component
     public void LevelStatus()
     {
         for (var i = 0; i < LevelButtons.Count; i++)
-            if (i >= Preferences.Instance.Level && Locked) LevelButtons[i].interactable = false;
+        {
+            if (i < Preferences.Instance.Level || !Locked) continue;
+            LevelButtons[i].interactable = false;
+            if (i < LevelLocks.Count) LevelLocks[i]?.SetActive(true);
+        }
     }
 
     public void PlayLevel(int level)

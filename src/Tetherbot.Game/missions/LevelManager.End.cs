@@ -22,7 +22,7 @@ public partial class LevelManager
     public void OnLevelCheck()
     {
         if (!HasMissions || missionDecided) return;
-        if (Objectives <= 0 && HeroStanding) EndMission(SFX_Elements.LevelCompleteSFX);
+        if (Objectives <= 0 && HeroStanding && !TutorialRunning) EndMission(SFX_Elements.LevelCompleteSFX);
         else if (GameManager.Instance.GameStatus == GameManager.Lost) EndMission(SFX_Elements.LevelFailedSFX);
     }
 
@@ -32,6 +32,12 @@ public partial class LevelManager
     /// </summary>
     private bool HeroStanding =>
         GameManager.Instance.GameStatus != GameManager.Lost && PlayerMain?.GetComponent<Health>() is not { isDead: true };
+
+    /// <summary>
+    /// A training is won by its last tip, not by its sparring partner's fall: while its chain of messages runs,
+    /// a completed objective waits for the tutorial's own check.
+    /// </summary>
+    private bool TutorialRunning => Mission.LevelObject?.GetComponentInChildren<GameTutorial>() is { finished: false };
 
     private void EndMission(AudioClip? jingle)
     {
@@ -68,11 +74,15 @@ public partial class LevelManager
         else
         {
             UpdateLevel();
+            coinsWon = MissionCoins.Grant(Current);
             OnAddScoreToLeaderBorad();
             (Current == Levels.Length ? Game_Elements.FinalComplete : Game_Elements.LevelComplete)?.SetActive(true);
             CustomAnalytics.logDesignEvent("level_" + level + "completed");
         }
     }
+
+    /// <summary>The coins the mission just won paid, for the completion panel to show; 0 on a replay.</summary>
+    public int coinsWon;
 
     /// <summary>Only winning the highest unlocked mission unlocks one more, never past the list.</summary>
     private void UpdateLevel()

@@ -14,4 +14,6 @@ public class Level_Data
     /// <summary>Countdown start in seconds; counted in whole seconds.</summary>
     public float LevelTime;
     public string Instruction = "";
+    /// <summary>A short name the HUD shows beside a countdown.</summary>
+    public string Title = "";
 }

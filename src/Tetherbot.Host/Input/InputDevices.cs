@@ -19,6 +19,8 @@ public sealed class InputDevices
     public PointerSample Primary;
     /// <summary>The right mouse button: a camera-turning touch.</summary>
     public PointerSample Secondary;
+    /// <summary>Pixels the mouse moved since the last frame while the cursor is locked (+Y up); zero otherwise.</summary>
+    public Vector2 LockedPointerMotion;
     public Vector2 ScreenSize = new(1280, 720);
     /// <summary>A window that loses focus cancels the touches it had.</summary>
     public bool Focused = true;
@@ -35,17 +37,18 @@ public sealed class InputDevices
         set => PadButtons[(int)button] = value;
     }
 
-    public bool AnyHeld(KeyCode[] keys)
+    // Indexed loops: a foreach over the interface would allocate an enumerator per button per frame.
+    public bool AnyHeld(IReadOnlyList<KeyCode> keys)
     {
-        foreach (var k in keys)
-            if (Keys[(int)k]) return true;
+        for (int i = 0; i < keys.Count; i++)
+            if (Keys[(int)keys[i]]) return true;
         return false;
     }
 
-    public bool AnyHeld(GamepadButton[] buttons)
+    public bool AnyHeld(IReadOnlyList<GamepadButton> buttons)
     {
-        foreach (var b in buttons)
-            if (PadButtons[(int)b]) return true;
+        for (int i = 0; i < buttons.Count; i++)
+            if (PadButtons[(int)buttons[i]]) return true;
         return false;
     }
 
@@ -57,6 +60,7 @@ public sealed class InputDevices
         other.RightStick = RightStick;
         other.Primary = Primary;
         other.Secondary = Secondary;
+        other.LockedPointerMotion = LockedPointerMotion;
         other.ScreenSize = ScreenSize;
         other.Focused = Focused;
     }

@@ -16,34 +16,64 @@ public sealed partial class InputSystem : EngineSystem
     private readonly HashSet<string> reportedNames = new();
     private VirtualInputLayer? virtualLayer;
 
-    private readonly InputButton[] buttons =
-    {
-        new("Jump", [KeyCode.Space], [GamepadButton.A]),
-        new("Fire1", [KeyCode.J], [GamepadButton.X]),
-        new("Fire3", [KeyCode.LeftShift], [GamepadButton.RightBumper]),
-        new("Submit", [KeyCode.K], [GamepadButton.Y]),
-        new("Cancel", [KeyCode.Escape], [GamepadButton.B]),
-    };
+    private InputBindings? bindings;
+    private InputBindings? builtFrom;
+    private int boundVersion = -1;
+    private InputButton[] buttons = [];
+    private InputAxis[] axes = [];
 
-    private readonly InputAxis[] axes =
+    /// <summary>
+    /// What the keys and gamepad buttons mean: the game's table from <see cref="EngineOptions.Input"/>, else the
+    /// engine demos' defaults. A new table, or a change to this one, applies from the next frame.
+    /// </summary>
+    public InputBindings Bindings
     {
-        new("Horizontal", [KeyCode.A, KeyCode.LeftArrow], [KeyCode.D, KeyCode.RightArrow], InputAxis.LeftStick(s => s.X)),
-        new("Vertical", [KeyCode.S, KeyCode.DownArrow], [KeyCode.W, KeyCode.UpArrow], InputAxis.LeftStick(s => s.Y)),
-    };
+        get => bindings ??= Engine.Options.Input ?? InputBindings.EngineDefaults();
+        set => bindings = value;
+    }
 
-    public IInputBackend? Backend { get; set; }
+    public IInputBackend? Backend
+    {
+        get => backend;
+        set
+        {
+            backend = value;
+            backend?.LockCursor(cursorLocked);
+        }
+    }
+
+    private IInputBackend? backend;
+    private bool cursorLocked;
+
+    /// <summary>
+    /// A locked cursor is hidden and held in the window; moving the mouse then turns the camera as a drag would,
+    /// without a button held.
+    /// </summary>
+    public bool CursorLocked
+    {
+        get => cursorLocked;
+        set
+        {
+            if (cursorLocked == value) return;
+            cursorLocked = value;
+            backend?.LockCursor(value);
+        }
+    }
 
     /// <summary>This frame's device state, as the backend reported it.</summary>
     public InputDevices Devices { get; } = new();
 
-    public VirtualInputLayer Virtual => virtualLayer ??= new VirtualInputLayer(Engine);
+    internal VirtualInputLayer Virtual => virtualLayer ??= new VirtualInputLayer(Engine);
 
     /// <summary>Set by the UI: whether a press at a screen point lands on a control, which keeps it from being a touch.</summary>
     public Func<Vector2, bool>? PressLandsOnControl { get; set; }
 
-    public PointerState Pointer { get; private set; }
+    internal PointerState Pointer { get; private set; }
 
     public static InputSystem Of(Engine engine) => engine.GetOrAddSystem<InputSystem>();
+
+    /// <summary>A lock belongs to the scene that asked for it: the next scene starts with the pointer free.</summary>
+    public override void SceneUnloaded() => CursorLocked = false;
 
     public override void BeforeFrame()
     {
@@ -53,6 +83,7 @@ public sealed partial class InputSystem : EngineSystem
         // The phone's back key arrives as Escape whichever device pressed it.
         Devices[KeyCode.Escape] |= Devices[GamepadButton.B];
         UpdateKeys(frame);
+        FollowBindings();
         foreach (var b in buttons)
         {
             b.Update(Devices, frame);
@@ -65,6 +96,36 @@ public sealed partial class InputSystem : EngineSystem
         }
         UpdatePointer();
         UpdateTouches(dt);
+    }
+
+    /// <summary>Takes up a changed table, keeping the state of every button and axis it still holds.</summary>
+    private void FollowBindings()
+    {
+        var table = Bindings;
+        var built = ReferenceEquals(table, builtFrom) && table.Version == boundVersion;
+        if (built) return;
+        var kept = buttons.ToDictionary(b => b.Name);
+        buttons = [.. table.Buttons.Select(binding => Keep(kept, binding))];
+        // A button that left the table while held lets go, so nothing stays pressed for ever.
+        foreach (var gone in kept.Values) Virtual.SetDeviceButton(gone.Name, false);
+        var keptAxes = axes.ToDictionary(a => a.Name);
+        axes = [.. table.Axes.Select(binding => keptAxes.Remove(binding.Name, out var a) ? Rebound(a, binding) : new InputAxis(binding))];
+        foreach (var gone in keptAxes.Values) Virtual.SetDeviceAxis(gone.Name, 0f);
+        builtFrom = table;
+        boundVersion = table.Version;
+    }
+
+    private static InputButton Keep(Dictionary<string, InputButton> kept, ButtonBinding binding)
+    {
+        if (!kept.Remove(binding.Name, out var b)) return new InputButton(binding);
+        b.Binding = binding;
+        return b;
+    }
+
+    private static InputAxis Rebound(InputAxis a, AxisBinding binding)
+    {
+        a.Binding = binding;
+        return a;
     }
 
     private void UpdateKeys(int frame)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 
 namespace Tetherbot.Host.Platform;
 
@@ -9,13 +10,22 @@ public static class Application
     public static RuntimePlatform platform => Engine.Current.Options.Platform;
     public static bool isHandheld => platform == RuntimePlatform.Handheld;
     public static string persistentDataPath => Engine.Current.Options.DataDirectory;
+    /// <summary>False when the data directory cannot be used: nothing is saved in this run.</summary>
+    public static bool persistentDataUsable => Engine.Current.DataDirectoryUsable;
     public static string identifier => Engine.Current.Options.ApplicationIdentifier;
 
     /// <summary>Settable so tests and demos can go offline.</summary>
     public static bool internetReachable { get; set; } = true;
 
-    /// <summary>A no-op while the mouse acts as the touch; kept so callers need no platform checks.</summary>
-    public static bool cursorLocked { get; set; }
+    /// <summary>Whether the window has the keyboard and pointer, as the device backend last reported it.</summary>
+    public static bool isFocused => InputSystem.Of(Engine.Current).Devices.Focused;
+
+    /// <summary>Hides the pointer and holds it in the window; its motion then turns the camera as a drag would.</summary>
+    public static bool cursorLocked
+    {
+        get => InputSystem.Of(Engine.Current).CursorLocked;
+        set => InputSystem.Of(Engine.Current).CursorLocked = value;
+    }
 
     public static void Quit()
     {

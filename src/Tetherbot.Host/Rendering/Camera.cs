@@ -15,13 +15,17 @@ public sealed class Camera : Component
     /// <summary>Width over height of the picture; the backend keeps it equal to the window's.</summary>
     public float aspect = 16f / 9f;
 
+    /// <summary>A camera carried by something that moves in physics steps is drawn from between its step poses.</summary>
+    protected override void OnEnable() => DrawnPoses.For(this).Track(transform);
+
+    protected override void OnDisable() => DrawnPoses.For(this).Untrack(transform);
+
     public static Camera? main
     {
         get
         {
-            foreach (var o in Engine.Current.FindWithTag(MainCameraTag))
-                if (o.GetComponent<Camera>() is { enabled: true } c) return c;
-            return null;
+            var o = Engine.Current.FindFirst(0, static (o, _) => o.activeInHierarchy && o.tag == MainCameraTag && o.GetComponent<Camera>() is { enabled: true });
+            return o?.GetComponent<Camera>();
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content.Hero;
 using Tetherbot.Content.Tests.Hero;
+using Tetherbot.Game;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -36,13 +37,39 @@ public sealed class FollowCameraPlacementTests(ITestOutputHelper output)
     public void In_a_tight_place_the_camera_stays_clear_and_shows_the_hero(string _, float heading, (Vector3 Centre, Vector3 Size)[] boxes)
     {
         using var fixture = new SceneFixture(platform: RuntimePlatform.Desktop);
-        Box(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), Layers.Ground);
+        Box(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), GameLayers.Ground);
         foreach (var (centre, size) in boxes) Box(centre, size, Layers.Default);
         var rig = FollowCameraRig.Create(Vector3.Zero);
         rig.transform.rotation = Maths.Euler(0, heading, 0);
         var hero = HeroTemplate.Spawn(Vector3.Zero, Quaternion.Identity).transform;
 
         for (var frame = 0; frame < 150; frame++)
+        {
+            fixture.Step();
+            AssertFramed(hero, $"frame {frame}");
+        }
+    }
+
+    /// <summary>Dragged as far as the tilt goes, down and up, in the open and with a wall behind.</summary>
+    [Theory]
+    [InlineData(-120f, false)]
+    [InlineData(120f, false)]
+    [InlineData(-120f, true)]
+    [InlineData(120f, true)]
+    public void At_either_tilt_limit_the_camera_stays_clear_and_shows_the_hero(float dragPixels, bool wallBehind)
+    {
+        using var fixture = new SceneFixture(platform: RuntimePlatform.Handheld);
+        Box(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), GameLayers.Ground);
+        if (wallBehind) Box(new Vector3(0, 5, -2f), new Vector3(20, 10, 1), Layers.Default);
+        FollowCameraRig.Create(Vector3.Zero);
+        var hero = HeroTemplate.Spawn(Vector3.Zero, Quaternion.Identity).transform;
+        var input = new InputDriver(fixture.Engine);
+        fixture.Step();
+        input.PointerDown(new Vector2(640, 360));
+        fixture.Step();
+        input.PointerMove(new Vector2(640, 360 + dragPixels));
+
+        for (var frame = 0; frame < 120; frame++)
         {
             fixture.Step();
             AssertFramed(hero, $"frame {frame}");

@@ -1,5 +1,6 @@
 using Tetherbot.Content.Gameplay;
 using Tetherbot.Content.Indoor;
+using Tetherbot.Game;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
 using Tetherbot.Host.Storage;
@@ -10,7 +11,7 @@ namespace Tetherbot.Content.Tests.Gameplay;
 /// <summary>Every mission of the district and of the warehouse played to its win by a scripted player through the real scene.</summary>
 public sealed class MissionPlaythroughTests : IDisposable
 {
-    private readonly SceneFixture scene = new(GameScenes.BuildList(), "Start");
+    private readonly SceneFixture scene = new(GameScenes.BuildList(), "Start", input: GameInput.Bindings());
 
     public void Dispose()
     {
@@ -29,7 +30,7 @@ public sealed class MissionPlaythroughTests : IDisposable
     }
 
     private static string Why(int mission, MissionPlan plan) =>
-        $"mission {mission} ({plan.Name}) not won: objectives left {LevelManager.Instance!.Objectives}, hero health {ScriptedPlayer.HeroHealth.currentHealth}, lost {ScriptedPlayer.Lost}";
+        $"mission {mission} ({plan.Name}) not won: objectives left {LevelManager.Instance!.Objectives}, hero health {DevicePlayer.HeroHealth.currentHealth}, lost {DevicePlayer.Lost}";
 
     [Theory]
     [MemberData(nameof(CityMissions))]
@@ -38,7 +39,7 @@ public sealed class MissionPlaythroughTests : IDisposable
         Open("MyGamePlay", mission);
         var plan = GameplayMissions.Plans[mission - 1];
 
-        var won = new ScriptedPlayer(scene, seed: mission).Play(seconds: plan.Time > 0 ? plan.Time : 240f);
+        var won = new DevicePlayer(scene, seed: mission).Play(seconds: plan.Time > 0 ? plan.Time : 240f);
 
         Assert.True(won, Why(mission, plan));
         Assert.Empty(scene.Errors);
@@ -51,7 +52,7 @@ public sealed class MissionPlaythroughTests : IDisposable
         Open("IndoorScene", mission);
         var plan = IndoorMissions.Plans[mission - 1];
 
-        var won = new ScriptedPlayer(scene, seed: 100 + mission, route: WarehousePlan.AisleRoute).Play(seconds: plan.Time > 0 ? plan.Time : 180f);
+        var won = new DevicePlayer(scene, seed: 100 + mission, route: WarehousePlan.AisleRoute).Play(seconds: plan.Time > 0 ? plan.Time : 180f);
 
         Assert.True(won, Why(mission, plan));
         // Only winning the highest unlocked indoor mission (the first, on a fresh store) unlocks the next indoors.

@@ -1,5 +1,6 @@
 using Tetherbot.Content.Gameplay;
 using Tetherbot.Content.Indoor;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
@@ -15,7 +16,7 @@ public sealed class MyGamePlaySceneTests : IDisposable
 
     public MyGamePlaySceneTests()
     {
-        scene = new SceneFixture(GameScenes.BuildList(), "Start");
+        scene = new SceneFixture(GameScenes.BuildList(), "Start", input: GameInput.Bindings());
     }
 
     public void Dispose()
@@ -68,20 +69,20 @@ public sealed class MyGamePlaySceneTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
         Assert.True(tutorial.Instruction[0].activeSelf);
 
-        // However often he is struck before the last tip, the sparring partner stays up and nothing is won.
-        for (int blow = 0; blow < 6; blow++)
-        {
-            partner.TakeDamage(1, partner.transform.position);
-            scene.Step();
-        }
+        // The sparring partner knocked down before the last tip ends nothing: the tip stays and no panel opens.
+        partner.TakeDamage(partner.currentHealth, partner.transform.position);
         scene.StepSeconds(2.5f);
-        Assert.False(partner.isDead);
+        Assert.True(partner.isDead);
+        Assert.True(tutorial.Instruction[0].activeSelf);
         Assert.False(Level.Game_Elements.LevelComplete!.activeSelf);
 
-        // At the marker the first tip closes, and a second later the next one opens with the game paused.
+        // At the marker the first tip closes; the fallen gang's message waited behind it and is closed in turn;
+        // a second later the next tip opens with the game paused.
         Component.FindAnyOfType<StateManager>()!.transform.position = GameplayMissions.MarkerPosition;
         scene.Step();
         Assert.False(tutorial.Instruction[0].activeSelf);
+        scene.Step();
+        if (Level.Game_Elements.Instruction_Panel!.activeSelf) Press(Level.Game_Elements.Instruction_Panel, "OK");
         scene.StepSeconds(1.1f);
         Assert.True(tutorial.Instruction[1].activeSelf);
         Assert.Equal(0f, Time.timeScale);
@@ -140,8 +141,10 @@ public sealed class MyGamePlaySceneTests : IDisposable
     public void The_final_panels_indoor_button_opens_the_warehouse_at_its_first_mission_after_the_wait()
     {
         Open(GameplayMissions.Count);
-        // The panel as the last mission's win shows it.
+        // The panel as the last mission's win shows it, once the briefing is closed.
+        Press(Level.Game_Elements.Instruction_Panel!, "OK");
         Level.Game_Elements.FinalComplete!.SetActive(true);
+        scene.Step();
         Press(Level.Game_Elements.FinalComplete!, "INDOOR");
         scene.StepSeconds(4f);
         Assert.Equal("MyGamePlay", scene.Engine.ActiveScene.name);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
+using Tetherbot.Game;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Movement;
@@ -21,12 +22,16 @@ internal sealed class PlaygroundHero : IDisposable
     /// <param name="atStreet">Start at the swing street's end, facing along it, instead of in the courtyard.</param>
     public PlaygroundHero(bool atStreet = false, string scene = "Playground")
     {
-        Fixture = new SceneFixture(GameScenes.BuildList(), scene);
+        Fixture = new SceneFixture(GameScenes.BuildList(), scene, input: GameInput.Bindings());
         Input = new InputDriver(Fixture.Engine);
         States = Component.FindAnyOfType<StateManager>()!;
         if (atStreet) Hero.SetPositionAndRotation(SwingStreet.Start, Quaternion.Identity);
         Fixture.Step();
+        // The anchors of chained swings are drawn at random: seeded, every run swings the same way.
+        Movement.anchorRandom = new Random(AnchorSeed);
     }
+
+    public const int AnchorSeed = 14;
 
     public Transform Hero => States.transform;
     public Rigidbody Body => States.rBody!;

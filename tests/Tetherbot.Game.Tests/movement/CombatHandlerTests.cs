@@ -31,7 +31,7 @@ public sealed class CombatHandlerTests : IDisposable
     {
         // The state record and the driver are only field holders here: they are built switched off, so the
         // test alone decides what they read.
-        var hero = new SceneObject("Hero") { tag = "Player", layer = Layers.Player };
+        var hero = new SceneObject("Hero") { tag = "Player", layer = GameLayers.Player };
         hero.SetActive(false);
         anim = hero.AddComponent<Animator>();
         anim.runtimeAnimatorController = Fighters.Controller();
@@ -241,6 +241,22 @@ public sealed class CombatHandlerTests : IDisposable
 
         var velocity = Assert.Single(Shots).GetComponent<Rigidbody>()!.velocity;
         Assert.Equal(new Vector3(0, 0, 25f), velocity, new Vector3Comparer(0.01f));
+    }
+
+    /// <summary>Exactly 40 m counts as far: the shot goes along the level facing, not up at the enemy.</summary>
+    [Theory]
+    [InlineData(24f, 32f, 0f, 25f)] // 40 m
+    [InlineData(23.94f, 31.92f, 15f, 20f)] // 39.9 m
+    public void A_target_at_exactly_forty_metres_is_far_and_just_inside_is_near(float up, float ahead, float shotUp, float shotAhead)
+    {
+        EnemyAt(new Vector3(0, up, ahead));
+        states.onCombat = true;
+
+        combat.ShootWeb();
+        scene.Step();
+
+        var velocity = Assert.Single(Shots).GetComponent<Rigidbody>()!.velocity;
+        Assert.Equal(new Vector3(0, shotUp, shotAhead), velocity, new Vector3Comparer(0.01f));
     }
 
     [Fact]

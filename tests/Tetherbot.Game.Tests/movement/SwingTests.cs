@@ -100,6 +100,28 @@ public sealed class SwingTests
         Assert.Equal(swingCount + 1, scene.States.swingCount);
     }
 
+    /// <summary>The anchor's random draws at the ends of their range: 45 to 50 m up, 35 to 40 m ahead, both drawn afresh.</summary>
+    [Theory]
+    [InlineData(0f, 45f, 35f)]
+    [InlineData(0.5f, 47.5f, 37.5f)]
+    [InlineData(1f, 50f, 40f)]
+    public void A_later_anchor_is_drawn_between_45_and_50_up_and_35_and_40_ahead(float draw, float up, float ahead)
+    {
+        using var scene = Falling(inZone: true);
+        scene.States.swingCount = 1;
+        scene.Movement.anchorRandom = new FixedDraw(draw);
+        Hold(scene);
+        UntilAttached(scene);
+        var offset = Joint!.connectedAnchor - scene.Hero.position;
+        Assert.Equal(up, offset.Y, 3);
+        Assert.Equal(ahead, Vector3.Dot(offset, scene.Hero.forward), 3);
+    }
+
+    private sealed class FixedDraw(float value) : Random
+    {
+        public override float NextSingle() => value;
+    }
+
     [Fact]
     public void Outside_every_zone_the_button_does_nothing_in_the_air()
     {
@@ -173,6 +195,50 @@ public sealed class SwingTests
         scene.Fixture.StepSeconds(2f);
         Assert.Equal(0.76f, scene.Anim.GetFloat(Statics.swing), 2);
         Assert.True(scene.States.swinging);
+    }
+
+    /// <summary>Frames of 0.02 s from the attach: the line's time is 2.58 s in the 129th frame and 2.62 s in the 131st.</summary>
+    [Fact]
+    public void The_force_and_the_swing_value_switch_at_2_6_s_and_not_a_frame_either_side()
+    {
+        using var scene = Falling(inZone: true);
+        Hold(scene);
+        UntilAttached(scene);
+        scene.Step(128);
+        var before = (scene.Driver.swingBallConstForce!.enabled, scene.Anim.GetFloat(Statics.swing));
+        scene.Step(2);
+        var after = (scene.Driver.swingBallConstForce.enabled, scene.Anim.GetFloat(Statics.swing));
+
+        Assert.True(before.enabled);
+        Assert.Equal(2.58f, before.Item2, 3);
+        Assert.False(after.enabled);
+        Assert.True(after.Item2 < 2.6f, $"swing {after.Item2}"); // easing towards 0.76, no longer the line's time
+    }
+
+    /// <summary>Only the keyboard or pad steers the bob: the on-screen stick is for the ground.</summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void On_the_line_the_raw_axis_steers_the_ball_sideways_and_the_virtual_stick_does_not(bool keyboard, bool steered)
+    {
+        float Sideways(bool steer, bool byKeyboard)
+        {
+            using var scene = Falling(inZone: true);
+            Hold(scene);
+            UntilAttached(scene);
+            var right = Ball(scene).transform.right;
+            if (steer && byKeyboard) scene.Input.Hold(KeyCode.D);
+            for (int i = 0; i < 25; i++)
+            {
+                if (steer && !byKeyboard) VirtualInput.SetAxis(Statics.Horizontal, 1f);
+                scene.Step();
+            }
+            return Vector3.Dot(Ball(scene).velocity, right);
+        }
+
+        float gained = Sideways(true, keyboard) - Sideways(false, keyboard);
+        if (steered) Assert.Equal(25 * 0.02f, gained, 0.05f);
+        else Assert.Equal(0f, gained, 0.01f);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Tetherbot.Host.Tests.UI;
 
 public sealed class ControlTests : IDisposable
 {
-    private readonly SceneFixture fixture = new();
+    private readonly SceneFixture fixture = new(input: TestInput.Bindings());
     private readonly InputDriver driver;
     private readonly Canvas canvas;
 
@@ -21,7 +21,7 @@ public sealed class ControlTests : IDisposable
 
     private Button CentredButton(string name = "Button")
     {
-        var b = Ui.Button(canvas.transform, name, name, UiPalette.Accent);
+        var b = Ui.Button(canvas.transform, name, name, Colours.Orange);
         b.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(200, 80));
         return b;
     }
@@ -85,28 +85,49 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(["press", "release", "click"], calls);
     }
 
-    [Fact]
-    public void A_shortcut_key_presses_and_clicks_its_on_screen_button()
+    [Theory]
+    [InlineData(KeyCode.Q, "")]
+    [InlineData(KeyCode.J, "Fire1")]
+    public void A_shortcut_key_or_input_button_presses_and_clicks_its_on_screen_button(KeyCode key, string inputButton)
     {
         var calls = new List<string>();
         var b = CentredButton();
-        b.shortcutKey = KeyCode.Q;
+        if (inputButton == "") b.shortcutKey = key;
+        else b.shortcutButton = inputButton;
         b.onPress.AddListener(() => calls.Add("press"));
         b.onClick.AddListener(() => calls.Add("click"));
-        driver.Hold(KeyCode.Q);
+        driver.Hold(key);
         fixture.StepFrames(3);
         Assert.Equal(["press"], calls);
         Assert.Equal(Selectable.State.Pressed, b.currentState);
-        driver.Release(KeyCode.Q);
+        driver.Release(key);
         fixture.Step();
         Assert.Equal(["press", "click"], calls);
 
         b.interactable = false;
-        driver.Hold(KeyCode.Q);
+        driver.Hold(key);
         fixture.Step();
-        driver.Release(KeyCode.Q);
+        driver.Release(key);
         fixture.Step();
         Assert.Equal(2, calls.Count);
+    }
+
+    [Fact]
+    public void A_shortcut_input_button_follows_its_new_key()
+    {
+        int clicks = 0;
+        var b = CentredButton();
+        b.shortcutButton = "Fire1";
+        b.onClick.AddListener(() => clicks++);
+        InputSystem.Of(fixture.Engine).Bindings.Rebind("Fire1", [KeyCode.E], []);
+
+        driver.Hold(KeyCode.J);
+        fixture.Step();
+        driver.Release(KeyCode.J).Hold(KeyCode.E);
+        fixture.Step();
+        driver.Release(KeyCode.E);
+        fixture.Step();
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
@@ -155,6 +176,52 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(Vector2.Zero, stick.knob.anchoredPosition);
     }
 
+    public static TheoryData<KeyCode[], Vector2, Vector2> DeviceSteering => new()
+    {
+        { [KeyCode.D], Vector2.Zero, new Vector2(80, 0) },
+        { [KeyCode.LeftArrow], Vector2.Zero, new Vector2(-80, 0) },
+        { [KeyCode.W, KeyCode.D], Vector2.Zero, new Vector2(56.57f, 56.57f) }, // a diagonal stays on the rim
+        { [], new Vector2(-0.5f, 0.3f), new Vector2(-40, 24) },
+        { [], new Vector2(0.1f, 0.1f), Vector2.Zero }, // inside the pad's dead zone
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceSteering))]
+    public void The_stick_knob_shows_the_keys_and_the_gamepad_and_lets_go_with_them(KeyCode[] keys, Vector2 pad, Vector2 knob)
+    {
+        var stick = Ui.Stick(canvas.transform);
+        stick.movementRange = 80;
+        stick.rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
+        foreach (var k in keys) driver.Hold(k);
+        driver.LeftStick(pad);
+        fixture.Step();
+        Assert.Equal(knob, stick.knob!.anchoredPosition, new Vector2Comparer(0.05f));
+
+        foreach (var k in keys) driver.Release(k);
+        driver.LeftStick(Vector2.Zero);
+        fixture.Step();
+        Assert.Equal(Vector2.Zero, stick.knob.anchoredPosition);
+        Assert.Equal(0f, VirtualInput.GetAxisRaw("Horizontal"));
+        Assert.Equal(0f, VirtualInput.GetAxisRaw("Vertical"));
+    }
+
+    [Fact]
+    public void A_finger_on_the_stick_outranks_the_keys_for_the_knob()
+    {
+        var stick = Ui.Stick(canvas.transform);
+        stick.movementRange = 80;
+        stick.rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
+        fixture.Step();
+        var centre = stick.rectTransform.GetScreenRect().center;
+        driver.Hold(KeyCode.D).PointerDown(centre + new Vector2(0, 40));
+        fixture.StepFrames(2);
+        Assert.Equal(new Vector2(0, 40), stick.knob!.anchoredPosition, new Vector2Comparer(0.05f));
+
+        driver.PointerUp();
+        fixture.Step();
+        Assert.Equal(new Vector2(80, 0), stick.knob.anchoredPosition, new Vector2Comparer(0.05f));
+    }
+
     [Fact]
     public void The_stick_measures_in_reference_units_on_a_larger_window()
     {
@@ -172,7 +239,7 @@ public sealed class ControlTests : IDisposable
     [Fact]
     public void A_round_button_holds_its_virtual_button_while_pressed()
     {
-        var jump = Ui.RoundButton(canvas.transform, "Jump", "Jump", "A", UiPalette.Accent);
+        var jump = Ui.RoundButton(canvas.transform, "Jump", "Jump", "A", Colours.Orange);
         jump.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(120));
         fixture.Step();
         driver.PointerDown(new Vector2(640, 360));
@@ -186,32 +253,10 @@ public sealed class ControlTests : IDisposable
         Assert.True(VirtualInput.GetButtonUp("Jump"));
     }
 
-    [Theory]
-    [InlineData("Jump", "Jump")]
-    [InlineData("Punch", "Fire1")]
-    [InlineData("Web", "Submit")]
-    [InlineData("Run", "Fire3")]
-    public void The_gameplay_buttons_sit_bottom_right_and_hold_their_virtual_buttons(string control, string button)
-    {
-        var controls = Ui.GameplayControls(canvas.transform);
-        var target = new[] { controls.Jump, controls.Punch, controls.Web, controls.Run }.Single(b => b.name == control);
-        fixture.Step();
-        var at = target.rectTransform.GetScreenRect().center;
-        Assert.True(at.X > 960 && at.Y < 360, $"{control} at {at}");
-        Assert.True(controls.Stick.rectTransform.GetScreenRect().center is { X: < 320, Y: < 360 });
-
-        driver.PointerDown(at);
-        fixture.Step();
-        Assert.True(VirtualInput.GetButton(button));
-        driver.PointerUp();
-        fixture.Step();
-        Assert.False(VirtualInput.GetButton(button));
-    }
-
     [Fact]
     public void A_round_button_disabled_while_held_lets_go_of_its_virtual_button()
     {
-        var fire = Ui.RoundButton(canvas.transform, "Punch", "Fire1", "P", UiPalette.Danger);
+        var fire = Ui.RoundButton(canvas.transform, "Punch", "Fire1", "P", Colours.Red);
         fire.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(120));
         fixture.Step();
         driver.PointerDown(new Vector2(640, 360));
@@ -223,7 +268,7 @@ public sealed class ControlTests : IDisposable
     [Fact]
     public void A_slider_clamps_logs_once_and_refuses_what_is_not_a_number()
     {
-        var bar = Ui.Bar(canvas.transform, "Health", 0, 100, 50, UiPalette.Success);
+        var bar = Ui.Bar(canvas.transform, "Health", 0, 100, 50, Colours.Green);
         bar.value = 130;
         bar.value = 150;
         Assert.Equal(100f, bar.value);
@@ -237,7 +282,7 @@ public sealed class ControlTests : IDisposable
     [Fact]
     public void A_whole_number_slider_rounds_and_reports_changes_only()
     {
-        var slider = Ui.Bar(canvas.transform, "Level", 1, 10, 1, UiPalette.Accent);
+        var slider = Ui.Bar(canvas.transform, "Level", 1, 10, 1, Colours.Orange);
         slider.wholeNumbers = true;
         var seen = new List<float>();
         slider.onValueChanged.AddListener(seen.Add);
@@ -251,7 +296,7 @@ public sealed class ControlTests : IDisposable
     [Fact]
     public void An_interactable_slider_follows_the_finger()
     {
-        var slider = Ui.Bar(canvas.transform, "Volume", 0, 1, 0, UiPalette.Accent);
+        var slider = Ui.Bar(canvas.transform, "Volume", 0, 1, 0, Colours.Orange);
         slider.interactable = true;
         slider.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(400, 40));
         fixture.Step();
@@ -270,7 +315,7 @@ public sealed class ControlTests : IDisposable
     [InlineData(Image.FillMethod.Horizontal, 0, 3f, 0, 0, 100, 40)]   // clamped to full
     public void A_filled_image_covers_its_fraction(Image.FillMethod method, int origin, float amount, float x, float y, float w, float h)
     {
-        var image = Ui.Panel(canvas.transform, "Gauge", UiPalette.Accent);
+        var image = Ui.Panel(canvas.transform, "Gauge", Colours.Orange);
         image.type = Image.Type.Filled;
         image.fillMethod = method;
         image.fillOrigin = origin;
