@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tetherbot.Desktop.Rendering;
+using Tetherbot.Game.Progress;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -11,6 +12,18 @@ namespace Tetherbot.Desktop;
 public sealed class DesktopShell(Engine engine, DesktopOptions options)
 {
     public const int ReferenceWidth = 1280, ReferenceHeight = 720;
+
+    /// <summary>F11 flips the player's full-screen setting; the window follows the game's wish, from the settings screen too.</summary>
+    private void FollowFullScreen()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            var settings = PlayerSettings.Instance;
+            settings.fullScreenWindow = !settings.fullScreenWindow;
+            settings.Save();
+        }
+        if (DisplayState.Of(engine).FullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+    }
 
     public void Run(string startScene)
     {
@@ -45,7 +58,7 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
                 if (last && options.Screenshot != null) Screenshots.Capture(options.Screenshot);
                 Raylib.EndDrawing();
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                FollowFullScreen();
                 if (last) break;
             }
             engine.Shutdown();
