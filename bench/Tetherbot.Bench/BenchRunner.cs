@@ -16,6 +16,8 @@ public static class BenchRunner
         ["street"] = StreetBench.Run,
         ["combat"] = CombatBench.Run,
         ["missions"] = MissionBench.Run,
+        ["window"] = WindowBench.Run,
+        ["launch"] = LaunchBench.Run,
     };
 
     public static int Run(string[] args)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content;
 using Tetherbot.Content.Characters;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
@@ -17,7 +18,7 @@ public static class CombatBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "tetherbot-bench-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
-        using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList() }))
+        using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList(), Input = GameInput.Bindings() }))
         {
             engine.LoadSceneNow("CombatDemo");
             var fight = Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 100, runs: 500);
@@ -45,7 +46,7 @@ public static class CombatBench
             EngineObject.Instantiate(template, at, Quaternion.Identity);
         }
         var puncher = new SceneObject("Puncher").AddComponent<Health>();
-        puncher.targetLayer = 1 << Layers.Enemy;
+        puncher.targetLayer = 1 << GameLayers.Enemy;
         return puncher;
     }
 }

@@ -1,5 +1,6 @@
 using Tetherbot.Content;
 using Tetherbot.Content.City;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 
@@ -15,7 +16,7 @@ public static class HeroBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "tetherbot-bench-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
-        using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList() }))
+        using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList(), Input = GameInput.Bindings() }))
         {
             engine.LoadSceneNow("Playground");
             var hero = SceneObject.Find("Hero")!.transform;

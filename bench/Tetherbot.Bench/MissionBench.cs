@@ -1,4 +1,5 @@
 using Tetherbot.Content;
+using Tetherbot.Game;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
@@ -21,7 +22,7 @@ public static class MissionBench
         Log.ToConsole = false;
         foreach (var (mission, what) in new[] { (2, "MyGamePlay, sweep running"), (4, "MyGamePlay, race with countdown") })
         {
-            using var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList() });
+            using var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList(), Input = GameInput.Bindings() });
             (GameManager.Instance.SessionStatus, GameManager.Instance.CurrentLevel) = (1, mission);
             ZebAdsManager.EnsureInstance();
             OutsideServices.Local.Ads.Initialize(true);

@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Platform;
@@ -66,13 +67,13 @@ public static class PhysicsBench
         for (int i = 0; i < Boxes; i++)
         {
             var (centre, size) = BoxAt(i);
-            var o = new SceneObject("Block") { layer = Layers.Ground };
+            var o = new SceneObject("Block") { layer = GameLayers.Ground };
             o.transform.position = centre;
             o.AddComponent<BoxCollider>().size = size;
         }
         for (int i = 0; i < Capsules; i++)
         {
-            var o = new SceneObject("Walker") { layer = Layers.Pedestrian };
+            var o = new SceneObject("Walker") { layer = GameLayers.Pedestrian };
             o.transform.position = CapsuleStart(i);
             var capsule = o.AddComponent<CapsuleCollider>();
             capsule.radius = 0.3f;

@@ -2,5 +2,6 @@ namespace Tetherbot.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => BenchRunner.Run(args);
+    public static int Main(string[] args) =>
+        args is [LaunchBench.BareArgument] ? LaunchBench.BareFirstFrame() : BenchRunner.Run(args);
 }

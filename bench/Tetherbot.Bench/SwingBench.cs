@@ -1,6 +1,7 @@
 using Tetherbot.Content;
 using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
+using Tetherbot.Game;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -15,7 +16,7 @@ public static class SwingBench
     public static void Run()
     {
         Log.ToConsole = false;
-        using var fixture = new SceneFixture(GameScenes.BuildList(), "Playground");
+        using var fixture = new SceneFixture(GameScenes.BuildList(), "Playground", input: GameInput.Bindings());
         var input = new InputDriver(fixture.Engine);
         var hero = Component.FindAnyOfType<StateManager>()!;
         hero.transform.SetPositionAndRotation(SwingStreet.Start, System.Numerics.Quaternion.Identity);

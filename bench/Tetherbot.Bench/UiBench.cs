@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 using Tetherbot.Host.Testing;
@@ -17,7 +18,7 @@ public static class UiBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "tetherbot-bench-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
-        using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList() }))
+        using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList(), Input = GameInput.Bindings() }))
         {
             var driver = new InputDriver(engine);
             engine.LoadSceneNow("UiDemo");

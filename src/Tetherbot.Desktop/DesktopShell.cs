@@ -12,6 +12,8 @@ namespace Tetherbot.Desktop;
 public sealed class DesktopShell(Engine engine, DesktopOptions options)
 {
     public const int ReferenceWidth = 1280, ReferenceHeight = 720;
+    /// <summary>Logged once the first frame is on screen, so launch time can be measured from outside.</summary>
+    public const string FirstFrameLine = "First frame drawn";
 
     /// <summary>F11 flips the player's full-screen setting; the window follows the game's wish, from the settings screen too.</summary>
     private void FollowFullScreen()
@@ -28,14 +30,16 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
     public void Run(string startScene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(ReferenceWidth, ReferenceHeight, "Tetherbot");
-        // Escape is the phone's back key here, not a way out of the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
+        bool msaa = OpenWindow();
         Raylib.SetTargetFPS(Math.Max(engine.TargetFrameRate, 30));
 
         var renderer = new SceneRenderer();
         var overlay = new UiDrawer();
+        var keys = new GraphicsKeys(msaa);
+        var preset = GraphicsPresets.Current;
+        renderer.Apply(preset);
+        void Apply(GraphicsPreset next) => renderer.Apply(preset = next);
+        GraphicsPresets.Changed += Apply;
         using var audio = new DesktopAudio();
         InputSystem.Of(engine).Backend = new DesktopInput();
         AudioSystem.Of(engine).Backend = audio;
@@ -49,14 +53,17 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
                 frame++;
                 float dt = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
                 engine.Step(dt);
+                keys.Update(engine);
                 bool last = options.Frames is { } n && frame >= n;
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
                 overlay.Draw(engine);
+                keys.Draw(engine.UnscaledTime, preset);
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshots.Capture(Path.Combine(engine.Options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
                 if (last && options.Screenshot != null) Screenshots.Capture(options.Screenshot);
                 Raylib.EndDrawing();
+                if (frame == 1) Log.Info(FirstFrameLine);
 
                 FollowFullScreen();
                 if (last) break;
@@ -65,9 +72,37 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
         }
         finally
         {
+            GraphicsPresets.Changed -= Apply;
             renderer.Dispose();
             overlay.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Opens the window with the multisampling of the player's preset, or without when none is chosen yet; then,
+    /// knowing the renderer, reopens it once if the renderer's default preset wants multisampling. True when it has it.
+    /// </summary>
+    private static bool OpenWindow()
+    {
+        bool msaa = GraphicsPresets.IsChosen && GraphicsPresets.Current.msaa > 0;
+        Open(msaa);
+        GraphicsPresets.Renderer = GlRendererName.Query();
+        var preset = GraphicsPresets.Current;
+        Log.Info($"Renderer '{GraphicsPresets.Renderer}', graphics preset {preset.name}");
+        if (preset.msaa > 0 && !msaa)
+        {
+            Raylib.CloseWindow();
+            Open(msaa = true);
+        }
+        return msaa;
+    }
+
+    private static void Open(bool msaa)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(ReferenceWidth, ReferenceHeight, "Tetherbot");
+        // Escape is the phone's back key here, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
     }
 }

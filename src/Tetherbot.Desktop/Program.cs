@@ -1,4 +1,5 @@
 using Tetherbot.Content;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 
@@ -25,6 +26,7 @@ public static class Program
         {
             DataDirectory = options.DataDirectory ?? DataPaths.DefaultDataDirectory(),
             Scenes = GameScenes.BuildList(),
+            Input = GameInput.Bindings(),
         });
         var startScene = options.Scene ?? engine.BuildList.NameAt(0);
         if (engine.BuildList.IndexOf(startScene) < 0)

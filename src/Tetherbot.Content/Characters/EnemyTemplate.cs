@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Animation;
@@ -28,7 +29,7 @@ public static class EnemyTemplate
     {
         var enemy = RobotModel.Template(commander ? "Gang Leader" : "Enemy", commander ? LeaderPaint : GangPaint);
         enemy.tag = Statics.enemy;
-        enemy.layer = Layers.Enemy;
+        enemy.layer = GameLayers.Enemy;
         enemy.GetComponent<Animator>()!.runtimeAnimatorController = EnemyAnimatorController.Build();
         Body(enemy);
 
@@ -47,7 +48,7 @@ public static class EnemyTemplate
         health.startingHealth = HitPoints;
         health.commander = commander;
         health.commanderText = commanderText;
-        health.targetLayer = 1 << Layers.Player;
+        health.targetLayer = 1 << GameLayers.Player;
         return enemy;
     }
 
@@ -70,7 +71,7 @@ public static class EnemyTemplate
     private static void Detection(SceneObject enemy)
     {
         var detection = SceneObject.Template("Detection");
-        detection.layer = Layers.Enemy;
+        detection.layer = GameLayers.Enemy;
         detection.transform.SetParent(enemy.transform, false);
         var sphere = detection.AddComponent<SphereCollider>();
         sphere.radius = DetectionRadius;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
@@ -52,10 +53,10 @@ public static class Courtyard
     {
         var asphalt = new Material("Asphalt", White, TextureGenerator.Noise("Asphalt", new(0.22f, 0.23f, 0.25f, 1), new(0.33f, 0.33f, 0.35f, 1), scale: 16f))
         { mainTextureScale = new Vector2(50, 50) };
-        Solid("Street", asphalt, new Vector3(0, -0.5f, 0), new Vector3(240, 1, 240), Layers.Ground);
+        Solid("Street", asphalt, new Vector3(0, -0.5f, 0), new Vector3(240, 1, 240), GameLayers.Ground);
         var paving = Paving(new Vector2(12, 12));
-        Solid("Courtyard", paving, new Vector3(0, -0.49f, 6), new Vector3(40, 1, 40), Layers.Ground);
-        Solid("Ledge", Paving(new Vector2(2, 2)), LedgeCentre, new Vector3(3f, LedgeHeight, 3f), Layers.Ground);
+        Solid("Courtyard", paving, new Vector3(0, -0.49f, 6), new Vector3(40, 1, 40), GameLayers.Ground);
+        Solid("Ledge", Paving(new Vector2(2, 2)), LedgeCentre, new Vector3(3f, LedgeHeight, 3f), GameLayers.Ground);
     }
 
     private static Material Paving(Vector2 repeats) =>
@@ -71,15 +72,15 @@ public static class Courtyard
         {
             float height = (i + 1) * StepRise;
             float z = deckFront - (StepCount - i - 0.5f) * StepRun;
-            Solid("Step", concrete, new Vector3(0, height / 2, z), new Vector3(3f, height, StepRun), Layers.Ground, collide: false);
+            Solid("Step", concrete, new Vector3(0, height / 2, z), new Vector3(3f, height, StepRun), GameLayers.Ground, collide: false);
         }
         StairWalkway(deckFront);
-        Solid("Deck", Paving(new Vector2(4, 3)), DeckCentre, DeckSize, Layers.Ground);
+        Solid("Deck", Paving(new Vector2(4, 3)), DeckCentre, DeckSize, GameLayers.Ground);
 
         const float rampLength = 18f; // m along the slope
         float angle = MathF.Asin(DeckHeight / rampLength) * Maths.Rad2Deg;
         float run = MathF.Sqrt(rampLength * rampLength - DeckHeight * DeckHeight);
-        var ramp = Solid("Ramp", concrete, Vector3.Zero, new Vector3(2.5f, 0.3f, rampLength), Layers.Ground);
+        var ramp = Solid("Ramp", concrete, Vector3.Zero, new Vector3(2.5f, 0.3f, rampLength), GameLayers.Ground);
         ramp.transform.rotation = Maths.Euler(-angle, 0, 0);
         var deckBack = DeckCentre.Z + DeckSize.Z / 2;
         // The slab's top face runs from the ground to the deck's top, just behind it.
@@ -100,7 +101,7 @@ public static class Courtyard
         var head = new Vector3(0, DeckHeight + lift, deckFront - StepRun);
         Walkway("Stair Walkway", foot, head);
         Walkway("Stair Landing", head, head + new Vector3(0, 0, StepRun + 0.6f));
-        Physics.IgnoreLayerCollision(Layers.Player, Layers.Walkway);
+        Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.Walkway);
     }
 
     /// <summary>A slab on the walkway layer whose top face runs from one point to the other.</summary>
@@ -108,7 +109,7 @@ public static class Courtyard
     {
         const float thickness = 0.3f; // m
         var along = to - from;
-        var slab = new SceneObject(name) { layer = Layers.Walkway };
+        var slab = new SceneObject(name) { layer = GameLayers.Walkway };
         slab.AddComponent<BoxCollider>();
         slab.transform.localScale = new Vector3(3f, thickness, along.Length());
         slab.transform.rotation = Maths.Euler(-MathF.Atan2(along.Y, along.Z) * Maths.Rad2Deg, 0, 0);
@@ -118,20 +119,20 @@ public static class Courtyard
     private static void Obstacles()
     {
         var brick = Facade("Brick Wall", new(0.64f, 0.38f, 0.3f, 1), new(0.26f, 0.36f, 0.46f, 1), 5);
-        Solid("Wall", brick, WallCentre, new Vector3(0.5f, 3f, 6f), Layers.Obstical);
+        Solid("Wall", brick, WallCentre, new Vector3(0.5f, 3f, 6f), GameLayers.Obstical);
         var crate = new Material("Climbing Block", White, TextureGenerator.Checker("Block", new(0.86f, 0.62f, 0.2f, 1), new(0.78f, 0.55f, 0.16f, 1), size: 64, cell: 32));
-        Solid("Climbing Block", crate, ClimbBlockCentre, new Vector3(2f, 2f, 2f), Layers.Climber);
+        Solid("Climbing Block", crate, ClimbBlockCentre, new Vector3(2f, 2f, 2f), GameLayers.Climber);
 
         var stone = new Material("Pillar Stone", new Vector4(0.82f, 0.8f, 0.75f, 1));
         foreach (var z in PillarZ)
         {
-            var pillar = Solid("Pillar", stone, new Vector3(PillarX, 2.5f, z), new Vector3(0.6f, 5f, 0.6f), Layers.Obstical, Mesh.Cylinder);
+            var pillar = Solid("Pillar", stone, new Vector3(PillarX, 2.5f, z), new Vector3(0.6f, 5f, 0.6f), GameLayers.Obstical, Mesh.Cylinder);
             pillar.GetComponent<BoxCollider>()!.size = new Vector3(0.9f, 1f, 0.9f);
         }
         Solid("Colonnade Roof", stone, new Vector3(PillarX, 5.2f, 0), new Vector3(1.4f, 0.4f, 14f), Layers.Default);
 
         var tower = Facade("Tower", new(0.84f, 0.8f, 0.72f, 1), new(0.22f, 0.32f, 0.42f, 1), 8);
-        Solid("Tower", WithScale(tower, TowerWidth / 8f, TowerHeight / 12f), TowerCentre, new Vector3(TowerWidth, TowerHeight, TowerWidth), Layers.Ground);
+        Solid("Tower", WithScale(tower, TowerWidth / 8f, TowerHeight / 12f), TowerCentre, new Vector3(TowerWidth, TowerHeight, TowerWidth), GameLayers.Ground);
     }
 
     /// <summary>Blocks of flats round the courtyard, so the camera always has a street behind the hero.</summary>

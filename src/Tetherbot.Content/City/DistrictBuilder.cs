@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Game.Movement;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
@@ -52,19 +53,19 @@ public static class DistrictBuilder
     private static void Land()
     {
         var land = LandHalf;
-        Solid("Ground", CityMaterials.Asphalt, new Vector3(0, -2f, 0), new Vector3(Width, 4f, Depth), Layers.Ground);
+        Solid("Ground", CityMaterials.Asphalt, new Vector3(0, -2f, 0), new Vector3(Width, 4f, Depth), GameLayers.Ground);
         // North and south quays run the full width; east and west fill between them.
         foreach (var side in new[] { -1f, 1f })
         {
-            Solid("Quay", CityMaterials.QuayStone, new Vector3(0, -2f, side * (Depth / 2 + Quay / 2)), new Vector3(land.X * 2, 4f, Quay), Layers.Ground);
-            Solid("Quay", CityMaterials.QuayStone, new Vector3(side * (Width / 2 + Quay / 2), -2f, 0), new Vector3(Quay, 4f, Depth), Layers.Ground);
-            Solid("Railing", CityMaterials.Railing, new Vector3(0, RailingHeight / 2, side * (land.Y - 0.2f)), new Vector3(land.X * 2, RailingHeight, 0.3f), Layers.Obstical);
-            Solid("Railing", CityMaterials.Railing, new Vector3(side * (land.X - 0.2f), RailingHeight / 2, 0), new Vector3(0.3f, RailingHeight, land.Y * 2), Layers.Obstical);
+            Solid("Quay", CityMaterials.QuayStone, new Vector3(0, -2f, side * (Depth / 2 + Quay / 2)), new Vector3(land.X * 2, 4f, Quay), GameLayers.Ground);
+            Solid("Quay", CityMaterials.QuayStone, new Vector3(side * (Width / 2 + Quay / 2), -2f, 0), new Vector3(Quay, 4f, Depth), GameLayers.Ground);
+            Solid("Railing", CityMaterials.Railing, new Vector3(0, RailingHeight / 2, side * (land.Y - 0.2f)), new Vector3(land.X * 2, RailingHeight, 0.3f), GameLayers.Obstical);
+            Solid("Railing", CityMaterials.Railing, new Vector3(side * (land.X - 0.2f), RailingHeight / 2, 0), new Vector3(0.3f, RailingHeight, land.Y * 2), GameLayers.Obstical);
         }
         foreach (var i in new[] { 1, 4, 7 })
         {
             var pier = new Vector3(AvenueX(i), -0.3f, -land.Y - PierLength / 2);
-            Solid("Pier", CityMaterials.Timber, pier, new Vector3(PierWidth, 0.6f, PierLength), Layers.Ground);
+            Solid("Pier", CityMaterials.Timber, pier, new Vector3(PierWidth, 0.6f, PierLength), GameLayers.Ground);
             for (int k = 0; k < 4; k++)
                 Drawn("Pier Post", CityMaterials.Timber, pier + new Vector3((k % 2 - 0.5f) * (PierWidth - 1), -1.5f, (k / 2 - 0.5f) * (PierLength - 2)), new Vector3(0.6f, 3f, 0.6f), Mesh.Cylinder);
         }
@@ -120,7 +121,7 @@ public static class DistrictBuilder
     /// <summary>Lawns with paths across, a pond, and trees whose trunks stop the hero.</summary>
     private static void Lawns(Vector3 centre, int seed)
     {
-        Solid("Lawn", CityMaterials.Grass, centre + new Vector3(0, 0.02f, 0), new Vector3(BlockSize, 0.04f, BlockSize), Layers.Ground, collide: false);
+        Solid("Lawn", CityMaterials.Grass, centre + new Vector3(0, 0.02f, 0), new Vector3(BlockSize, 0.04f, BlockSize), GameLayers.Ground, collide: false);
         Drawn("Path", CityMaterials.Sidewalk, centre + new Vector3(0, 0.03f, 0), new Vector3(4f, 0.04f, BlockSize));
         Drawn("Path", CityMaterials.Sidewalk, centre + new Vector3(0, 0.03f, 0), new Vector3(BlockSize, 0.04f, 4f));
         Drawn("Pond", CityMaterials.Water, centre + new Vector3(14f, 0.035f, 14f), new Vector3(16f, 0.04f, 12f));
@@ -140,7 +141,7 @@ public static class DistrictBuilder
     /// <summary>Paving round an obelisk on a stepped base, with a fountain basin on each side.</summary>
     private static void Obelisk(Vector3 centre)
     {
-        Solid("Obelisk Base", CityMaterials.Monument, centre + new Vector3(0, 0.6f, 0), new Vector3(10f, 1.2f, 10f), Layers.Ground);
+        Solid("Obelisk Base", CityMaterials.Monument, centre + new Vector3(0, 0.6f, 0), new Vector3(10f, 1.2f, 10f), GameLayers.Ground);
         Solid("Obelisk", CityMaterials.Monument, centre + new Vector3(0, 1.2f + 22f, 0), new Vector3(3f, 44f, 3f), Layers.Default);
         Drawn("Obelisk Tip", CityMaterials.Monument, centre + new Vector3(0, 46.2f, 0), new Vector3(2f, 2f, 2f), Mesh.Sphere);
         foreach (var x in new[] { -18f, 18f })

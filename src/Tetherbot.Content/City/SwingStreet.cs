@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Movement;
 using Tetherbot.Host.Core;
@@ -56,7 +57,7 @@ public static class SwingStreet
     private static void RunOut(Material paving)
     {
         var ground = Block(paving, new Vector3(CentreX, -0.5f, RunOutFrom + RunOutLength / 2), new Vector3(RunOutWidth, 1, RunOutLength), 0);
-        ground.layer = Layers.Ground;
+        ground.layer = GameLayers.Ground;
     }
 
     private const float RunOutFrom = 120f, RunOutLength = 120f, RunOutWidth = 60f; // m

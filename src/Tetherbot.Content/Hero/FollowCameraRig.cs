@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Game.Camera;
 using Tetherbot.Host.Core;
 using RigCamera = Tetherbot.Host.Rendering.Camera;
@@ -18,7 +19,7 @@ public static class FollowCameraRig
     private const float LookDown = 6f; // degrees, so the hero sits in the lower half of the picture
 
     /// <summary>The camera's rays stop at walls, pillars, blocks and floors; the hero and triggers never pull it in.</summary>
-    public static int WallLayers => LayerMask.GetMask("Default", "Ground", "Obstical", "Climber");
+    public static int WallLayers => GameLayers.Mask(Layers.Default, GameLayers.Ground, GameLayers.Obstical, GameLayers.Climber);
 
     public static CameraManager Create(Vector3 at)
     {

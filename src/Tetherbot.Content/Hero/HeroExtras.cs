@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
@@ -41,19 +42,19 @@ public static class HeroExtras
 
     private static Button[] Buttons(Transform root, StateManager hero)
     {
-        var invisible = Button(root, "Invisibility", "Q\nhide", KeyCode.Q, 0);
+        var invisible = Button(root, "Invisibility", "Q\nhide", GameInput.Invisibility, 0);
         invisible.onClick.AddListener(hero.OnInvisiblePowerBtnClick);
-        var speedy = Button(root, "Speedy Run", "R\ndash", KeyCode.R, 1);
+        var speedy = Button(root, "Speedy Run", "R\ndash", GameInput.SpeedyRun, 1);
         speedy.onPress.AddListener(hero.OnSpeedyRunBtnDown);
         speedy.onRelease.AddListener(hero.OnSpeedyRunBtnUp);
-        var ad = Button(root, "Ad", "T\nad", KeyCode.T, 2);
+        var ad = Button(root, "Ad", "T\nad", GameInput.AdButton, 2);
         ad.onClick.AddListener(hero.OnAdButtonClicked);
         return [invisible, speedy, ad];
     }
 
-    private static Button Button(Transform root, string name, string mark, KeyCode key, int place)
+    private static Button Button(Transform root, string name, string mark, string shortcut, int place)
     {
-        var button = Ui.RoundPushButton(root, name, mark, UiPalette.PanelLight, ButtonSize, key);
+        var button = Ui.RoundPushButton(root, name, mark, UiPalette.PanelLight, ButtonSize, shortcut);
         button.rectTransform.Place(Anchor.Right, ButtonPlaces[place], new Vector2(ButtonSize));
         return button;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.Characters;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Animation;
@@ -23,14 +24,14 @@ public static class HeroTemplate
     public const int HitPoints = 20;
 
     /// <summary>The ground rays see floors, walls and climbable blocks, never the hero or the swing ball.</summary>
-    public static int GroundLayers => LayerMask.GetMask("Default", "Ground", "Obstical", "Climber", "Walkway");
+    public static int GroundLayers => GameLayers.Mask(Layers.Default, GameLayers.Ground, GameLayers.Obstical, GameLayers.Climber, GameLayers.Walkway);
 
     /// <summary>A template for Instantiate; each build makes a fresh robot material, so scenes never share a look.</summary>
     public static SceneObject Build()
     {
         var hero = SceneObject.Template("Hero");
         hero.tag = Statics.player;
-        hero.layer = Layers.Player;
+        hero.layer = GameLayers.Player;
 
         hero.AddComponent<Animator>().runtimeAnimatorController = HeroAnimatorController.Build();
         var capsule = hero.AddComponent<CapsuleCollider>();
@@ -53,7 +54,7 @@ public static class HeroTemplate
         // The hero's punches strike enemies; without its own health the driver would add an empty one.
         var health = hero.AddComponent<Health>();
         health.startingHealth = HitPoints;
-        health.targetLayer = 1 << Layers.Enemy;
+        health.targetLayer = 1 << GameLayers.Enemy;
 
         hero.AddComponent<InputHandler>();
         return hero;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
@@ -25,8 +26,8 @@ public static class SwingRig
     /// </summary>
     public static SceneObject Ball(Vector3 position, string name = "Swing Ball")
     {
-        Physics.IgnoreLayerCollision(Layers.Player, Layers.SwingBall);
-        var ball = new SceneObject(name) { layer = Layers.SwingBall };
+        Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.SwingBall);
+        var ball = new SceneObject(name) { layer = GameLayers.SwingBall };
         ball.transform.position = position;
         var body = ball.AddComponent<Rigidbody>();
         body.mass = BallMass;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tetherbot.Game.Progress;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Rendering;
 using HostCamera = Tetherbot.Host.Rendering.Camera;
@@ -13,7 +14,9 @@ namespace Tetherbot.Desktop.Rendering;
 /// Draws the host's draw list through the main camera: the sky, then every opaque batch as one instanced
 /// call, then transparent items far to near without writing depth.
 /// The game's world has +X to the right when looking along +Z; raylib's is the mirror image, so every
-/// instance matrix and the camera are mirrored in X on the way in.
+/// instance matrix and the camera are mirrored in X on the way in. A graphics preset sets the shadow map,
+/// the shadowed distance, the fog and the scale of the 3D picture, which is drawn off screen and stretched
+/// to the window when smaller than it.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -26,7 +29,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuProgram hologram = new(HostShader.HologramName, ShaderSources.Hologram);
     private readonly GpuProgram unlit = new(HostShader.UnlitName, ShaderSources.Unlit);
     private readonly GpuProgram[] programs;
-    private readonly ShadowMap shadows = new();
+    private ShadowMap? shadows;
+    private RenderTexture2D scaled;
+    private GraphicsPreset preset = GraphicsPresets.High;
     private Matrix4x4[] instances = new Matrix4x4[256];
     private readonly List<Matrix4x4> single = new() { Matrix4x4.Identity };
     private readonly List<Vector3> singleTint = new() { Vector3.One };
@@ -42,22 +47,70 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew.</summary>
     public DrawList LastFrame => list;
 
+    /// <summary>The preset the next frames are drawn with; a new shadow map size makes a new map.</summary>
+    public void Apply(GraphicsPreset next)
+    {
+        if (shadows != null && shadows.Size != next.shadowMapSize)
+        {
+            shadows.Dispose();
+            shadows = null;
+        }
+        if (shadows == null && next.shadowMapSize > 0) shadows = new ShadowMap(next.shadowMapSize);
+        list.cullBeyondFog = next.fog;
+        preset = next;
+    }
+
     public void Draw(Engine engine)
     {
         DrawCalls = 0;
         int width = Raylib.GetScreenWidth(), height = Math.Max(1, Raylib.GetScreenHeight());
         list.Collect(engine, width / (float)height);
         if (list.camera is { } seen) DrawShadows(seen);
+        bool offscreen = UseScaledTarget(width, height);
+        if (offscreen) Raylib.BeginTextureMode(scaled);
+        int w = offscreen ? scaled.Texture.Width : width, h = offscreen ? scaled.Texture.Height : height;
         Raylib.ClearBackground(GpuProgram.ToColor(new Vector4(list.sky.horizon, 1f)));
-        if (list.camera is not { } camera) return;
+        if (list.camera is { } camera) DrawScene(camera, w, h, (float)engine.UnscaledTime);
+        if (!offscreen) return;
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom-up: a negative source height turns the picture upright.
+        var source = new Rectangle(0, 0, w, -h);
+        Raylib.DrawTexturePro(scaled.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+    }
 
+    private void DrawScene(HostCamera camera, int width, int height, float time)
+    {
         SkyBackdrop.Draw(list.sky, camera, width, height);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(ToRaylib(camera));
-        SetFrameUniforms((float)engine.UnscaledTime);
+        SetFrameUniforms(time);
         foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints);
         DrawTransparent();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Keeps the off-screen picture at the preset's share of the window; false when the window itself is drawn to.</summary>
+    private bool UseScaledTarget(int width, int height)
+    {
+        float scale = Math.Clamp(preset.renderScale, 0.25f, 1f);
+        int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
+        if (scale >= 1f || w == width)
+        {
+            ReleaseScaledTarget();
+            return false;
+        }
+        if (scaled.Id != 0 && scaled.Texture.Width == w && scaled.Texture.Height == h) return true;
+        ReleaseScaledTarget();
+        scaled = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    private void ReleaseScaledTarget()
+    {
+        if (scaled.Id == 0) return;
+        Raylib.UnloadRenderTexture(scaled);
+        scaled = default;
     }
 
     private Vector3 SunDirection => list.sun != null ? Maths.Normalize(list.sun.transform.forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
@@ -66,9 +119,9 @@ public sealed class SceneRenderer : IDisposable
     private void DrawShadows(HostCamera camera)
     {
         float strength = list.sun?.shadowStrength ?? 0f;
-        shadowStrength = shadows.Valid && strength > 0f ? strength : 0f;
+        shadowStrength = shadows is { Valid: true } && strength > 0f ? strength : 0f;
         if (shadowStrength == 0f) return;
-        float side = list.sun!.shadowDistance;
+        float side = Math.Min(list.sun!.shadowDistance, preset.shadowDistance);
         var sunDir = SunDirection;
         var focus = camera.transform.position + camera.transform.forward * (side * 0.35f);
         var sun = new Camera3D
@@ -79,10 +132,14 @@ public sealed class SceneRenderer : IDisposable
             FovY = side,
             Projection = CameraProjection.Orthographic,
         };
-        shadows.Render(sun, 1f, 2f * SunStandOff, () =>
-        {
-            foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints, shadows.Depth);
-        });
+        shadows!.Render(sun, 1f, 2f * SunStandOff, drawCasters ??= DrawCasters);
+    }
+
+    private Action? drawCasters;
+
+    private void DrawCasters()
+    {
+        foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints, shadows!.Depth);
     }
 
     private void SetFrameUniforms(float time)
@@ -95,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
         {
             p.Set("viewPos", MirrorPoint(list.view.position));
             p.Set("fogColor", s.fogColor);
-            p.Set("fogRange", s.fog ? new Vector2(s.fogStart, s.fogEnd) : Vector2.Zero);
+            p.Set("fogRange", s.fog && preset.fog ? new Vector2(s.fogStart, s.fogEnd) : Vector2.Zero);
             p.Set("time", time);
         }
         standard.Set("sunDirection", MirrorPoint(sunDir));
@@ -103,7 +160,7 @@ public sealed class SceneRenderer : IDisposable
         standard.Set("skyColor", s.top);
         standard.Set("groundColor", s.ground);
         standard.Set("ambient", ambient);
-        if (shadowStrength > 0f) shadows.Bind(standard, shadowStrength);
+        if (shadowStrength > 0f) shadows!.Bind(standard, shadowStrength);
         else standard.Set("shadowStrength", 0f);
     }
 
@@ -182,7 +239,8 @@ public sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
-        shadows.Dispose();
+        shadows?.Dispose();
+        ReleaseScaledTarget();
         foreach (var p in programs) p.Dispose();
     }
 }

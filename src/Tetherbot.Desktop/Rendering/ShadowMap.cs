@@ -10,7 +10,7 @@ namespace Tetherbot.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048; // pixels a side
+    public int Size { get; } // pixels a side
     /// <summary>A texture unit the material maps never use.</summary>
     private const int Slot = 10;
 
@@ -19,8 +19,9 @@ internal sealed class ShadowMap : IDisposable
     public bool Valid { get; }
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    public ShadowMap()
+    public ShadowMap(int size)
     {
+        Size = size;
         target.Id = Rlgl.LoadFramebuffer();
         target.Texture.Width = target.Texture.Height = Size;
         target.Depth.Id = Rlgl.LoadTextureDepth(Size, Size, false);

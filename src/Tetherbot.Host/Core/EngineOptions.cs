@@ -1,3 +1,4 @@
+using Tetherbot.Host.Input;
 using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Host.Core;
@@ -6,6 +7,8 @@ public sealed class EngineOptions
 {
     public string DataDirectory { get; init; } = DataPaths.DefaultDataDirectory();
     public SceneBuildList Scenes { get; init; } = new();
+    /// <summary>The game's table of what the keys and gamepad buttons mean; without one the engine demos' defaults apply.</summary>
+    public InputBindings? Input { get; init; }
     /// <summary>The desktop shell stands in for the phone the game was made for.</summary>
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Handheld;
     public string ApplicationIdentifier { get; init; } = "com.tetherbot.game";

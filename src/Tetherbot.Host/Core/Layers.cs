@@ -2,7 +2,8 @@ namespace Tetherbot.Host.Core;
 
 /// <summary>
 /// The named layers an object's <see cref="SceneObject.layer"/> can take (0 to 31). Physics queries filter
-/// by layer; new names go into the table below.
+/// by layer. The host names only its built-in layers; a game names the others with <see cref="Define"/>
+/// before it asks for them by name.
 /// </summary>
 public static class Layers
 {
@@ -10,33 +11,37 @@ public static class Layers
 
     public const int Default = 0;
     public const int IgnoreRaycast = 1;
-    public const int Obstical = 2;
-    public const int Climber = 3;
-    public const int Player = 4;
-    public const int Enemy = 5;
-    public const int Pedestrian = 6;
-    public const int Ground = 7;
-    public const int SwingBall = 8;
-    /// <summary>Surfaces only the ground rays stand on: bodies on the Player layer pass through them.</summary>
-    public const int Walkway = 9;
+    /// <summary>The first layer free for a game to define.</summary>
+    public const int FirstFree = 2;
 
-    private static readonly string[] Names = Table();
+    private static readonly string[] Names = BuiltIn();
+    private static readonly Lock Gate = new();
 
-    private static string[] Table()
+    private static string[] BuiltIn()
     {
         var names = new string[Count];
         Array.Fill(names, "");
         names[Default] = "Default";
         names[IgnoreRaycast] = "Ignore Raycast";
-        names[Obstical] = "Obstical";
-        names[Climber] = "Climber";
-        names[Player] = "Player";
-        names[Enemy] = "Enemy";
-        names[Pedestrian] = "Pedestrian";
-        names[Ground] = "Ground";
-        names[SwingBall] = "Swing Ball";
-        names[Walkway] = "Walkway";
         return names;
+    }
+
+    /// <summary>
+    /// Names a free layer. Defining the same name at the same index again does nothing, so every test engine
+    /// and every scene may define its layers; a clash with a different name or index is a programming error.
+    /// </summary>
+    public static void Define(int layer, string name)
+    {
+        if (layer is < FirstFree or >= Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, $"layers {FirstFree} to {Count - 1} are free to define");
+        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("a layer needs a name", nameof(name));
+        lock (Gate)
+        {
+            if (Names[layer] == name) return;
+            if (Names[layer] != "") throw new InvalidOperationException($"layer {layer} is already '{Names[layer]}', not '{name}'");
+            int elsewhere = Array.IndexOf(Names, name);
+            if (elsewhere >= 0) throw new InvalidOperationException($"layer '{name}' is already layer {elsewhere}");
+            Names[layer] = name;
+        }
     }
 
     /// <summary>The layer's index, or -1 for a name the table does not hold.</summary>

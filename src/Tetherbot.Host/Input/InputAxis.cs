@@ -1,10 +1,9 @@
-using System.Numerics;
 using Tetherbot.Host.Core;
 
 namespace Tetherbot.Host.Input;
 
 /// <summary>
-/// A named device axis: keys give -1, 0 or 1, smoothed the classic way (rise at a sensitivity, fall back at a
+/// The state of a bound device axis: keys give -1, 0 or 1, smoothed the classic way (rise at a sensitivity, fall back at a
 /// gravity, snap through zero on reversal); the stick is analogue and passes through unsmoothed.
 /// </summary>
 internal sealed class InputAxis
@@ -16,26 +15,19 @@ internal sealed class InputAxis
     /// <summary>Stick deflection below this reads as 0.</summary>
     public const float DeadZone = 0.19f;
 
-    public readonly string Name;
-    private readonly KeyCode[] negative, positive;
-    private readonly Func<InputDevices, float> stick;
+    public AxisBinding Binding;
+    public string Name => Binding.Name;
     private float smoothedKeys;
 
     public float Raw { get; private set; }
     public float Smoothed { get; private set; }
 
-    public InputAxis(string name, KeyCode[] negative, KeyCode[] positive, Func<InputDevices, float> stick)
-    {
-        Name = name;
-        this.negative = negative;
-        this.positive = positive;
-        this.stick = stick;
-    }
+    public InputAxis(AxisBinding binding) => Binding = binding;
 
     public void Update(InputDevices devices, float deltaTime)
     {
-        float keys = (devices.AnyHeld(positive) ? 1 : 0) - (devices.AnyHeld(negative) ? 1 : 0);
-        float pad = stick(devices);
+        float keys = (devices.AnyHeld(Binding.Positive) ? 1 : 0) - (devices.AnyHeld(Binding.Negative) ? 1 : 0);
+        float pad = Stick(devices, Binding.Stick);
         if (MathF.Abs(pad) < DeadZone) pad = 0;
         pad = Math.Clamp(pad, -1f, 1f);
 
@@ -48,5 +40,12 @@ internal sealed class InputAxis
         Smoothed = MathF.Abs(pad) > MathF.Abs(smoothedKeys) ? pad : smoothedKeys;
     }
 
-    public static Func<InputDevices, float> LeftStick(Func<Vector2, float> part) => d => part(d.LeftStick);
+    private static float Stick(InputDevices d, StickAxis stick) => stick switch
+    {
+        StickAxis.LeftX => d.LeftStick.X,
+        StickAxis.LeftY => d.LeftStick.Y,
+        StickAxis.RightX => d.RightStick.X,
+        StickAxis.RightY => d.RightStick.Y,
+        _ => 0f,
+    };
 }

@@ -35,17 +35,18 @@ public sealed class InputDevices
         set => PadButtons[(int)button] = value;
     }
 
-    public bool AnyHeld(KeyCode[] keys)
+    // Indexed loops: a foreach over the interface would allocate an enumerator per button per frame.
+    public bool AnyHeld(IReadOnlyList<KeyCode> keys)
     {
-        foreach (var k in keys)
-            if (Keys[(int)k]) return true;
+        for (int i = 0; i < keys.Count; i++)
+            if (Keys[(int)keys[i]]) return true;
         return false;
     }
 
-    public bool AnyHeld(GamepadButton[] buttons)
+    public bool AnyHeld(IReadOnlyList<GamepadButton> buttons)
     {
-        foreach (var b in buttons)
-            if (PadButtons[(int)b]) return true;
+        for (int i = 0; i < buttons.Count; i++)
+            if (PadButtons[(int)buttons[i]]) return true;
         return false;
     }
 

@@ -16,20 +16,21 @@ public sealed partial class InputSystem : EngineSystem
     private readonly HashSet<string> reportedNames = new();
     private VirtualInputLayer? virtualLayer;
 
-    private readonly InputButton[] buttons =
-    {
-        new("Jump", [KeyCode.Space], [GamepadButton.A]),
-        new("Fire1", [KeyCode.J], [GamepadButton.X]),
-        new("Fire3", [KeyCode.LeftShift], [GamepadButton.RightBumper]),
-        new("Submit", [KeyCode.K], [GamepadButton.Y]),
-        new("Cancel", [KeyCode.Escape], [GamepadButton.B]),
-    };
+    private InputBindings? bindings;
+    private InputBindings? builtFrom;
+    private int boundVersion = -1;
+    private InputButton[] buttons = [];
+    private InputAxis[] axes = [];
 
-    private readonly InputAxis[] axes =
+    /// <summary>
+    /// What the keys and gamepad buttons mean: the game's table from <see cref="EngineOptions.Input"/>, else the
+    /// engine demos' defaults. A new table, or a change to this one, applies from the next frame.
+    /// </summary>
+    public InputBindings Bindings
     {
-        new("Horizontal", [KeyCode.A, KeyCode.LeftArrow], [KeyCode.D, KeyCode.RightArrow], InputAxis.LeftStick(s => s.X)),
-        new("Vertical", [KeyCode.S, KeyCode.DownArrow], [KeyCode.W, KeyCode.UpArrow], InputAxis.LeftStick(s => s.Y)),
-    };
+        get => bindings ??= Engine.Options.Input ?? InputBindings.EngineDefaults();
+        set => bindings = value;
+    }
 
     public IInputBackend? Backend { get; set; }
 
@@ -53,6 +54,7 @@ public sealed partial class InputSystem : EngineSystem
         // The phone's back key arrives as Escape whichever device pressed it.
         Devices[KeyCode.Escape] |= Devices[GamepadButton.B];
         UpdateKeys(frame);
+        FollowBindings();
         foreach (var b in buttons)
         {
             b.Update(Devices, frame);
@@ -65,6 +67,36 @@ public sealed partial class InputSystem : EngineSystem
         }
         UpdatePointer();
         UpdateTouches(dt);
+    }
+
+    /// <summary>Takes up a changed table, keeping the state of every button and axis it still holds.</summary>
+    private void FollowBindings()
+    {
+        var table = Bindings;
+        var built = ReferenceEquals(table, builtFrom) && table.Version == boundVersion;
+        if (built) return;
+        var kept = buttons.ToDictionary(b => b.Name);
+        buttons = [.. table.Buttons.Select(binding => Keep(kept, binding))];
+        // A button that left the table while held lets go, so nothing stays pressed for ever.
+        foreach (var gone in kept.Values) Virtual.SetDeviceButton(gone.Name, false);
+        var keptAxes = axes.ToDictionary(a => a.Name);
+        axes = [.. table.Axes.Select(binding => keptAxes.Remove(binding.Name, out var a) ? Rebound(a, binding) : new InputAxis(binding))];
+        foreach (var gone in keptAxes.Values) Virtual.SetDeviceAxis(gone.Name, 0f);
+        builtFrom = table;
+        boundVersion = table.Version;
+    }
+
+    private static InputButton Keep(Dictionary<string, InputButton> kept, ButtonBinding binding)
+    {
+        if (!kept.Remove(binding.Name, out var b)) return new InputButton(binding);
+        b.Binding = binding;
+        return b;
+    }
+
+    private static InputAxis Rebound(InputAxis a, AxisBinding binding)
+    {
+        a.Binding = binding;
+        return a;
     }
 
     private void UpdateKeys(int frame)

@@ -24,6 +24,8 @@ public sealed partial class DrawList
     /// <summary>Transparent items, farthest first.</summary>
     public List<DrawItem> transparent { get; } = new();
     public int culledCount { get; private set; }
+    /// <summary>Drops items wholly past the sky's fog end, where the fog hides them anyway (when the sky has fog).</summary>
+    public bool cullBeyondFog;
 
     /// <summary>Gathers the scene as the main camera sees it at the given aspect; no camera, nothing drawn.</summary>
     public void Collect(Engine engine, float aspect)
@@ -57,11 +59,12 @@ public sealed partial class DrawList
 
     private void Sort(in Frustum frustum)
     {
+        float fogEnd = cullBeyondFog && sky.fog ? sky.fogEnd : float.PositiveInfinity;
         foreach (var item in collected)
         {
             if (item.Mesh == null || item.Material == null || item.Mesh.triangles.Length == 0) continue;
             var box = item.Mesh.bounds.TransformedBy(item.World);
-            if (!frustum.Intersects(box))
+            if (!frustum.Intersects(box) || BeyondDistance(box, fogEnd))
             {
                 culledCount++;
                 continue;
@@ -71,6 +74,13 @@ public sealed partial class DrawList
         }
         sorting.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (_, item) in sorting) transparent.Add(item);
+    }
+
+    private bool BeyondDistance(in Bounds box, float distance)
+    {
+        if (float.IsPositiveInfinity(distance)) return false;
+        var nearest = Vector3.Clamp(view.position, box.min, box.max);
+        return Vector3.DistanceSquared(nearest, view.position) > distance * distance;
     }
 
     private void Batch(in DrawItem item)

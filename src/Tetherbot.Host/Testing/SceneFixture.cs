@@ -1,4 +1,5 @@
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Host.Testing;
@@ -15,13 +16,13 @@ public sealed class SceneFixture : IDisposable
     public List<(LogLevel Level, string Text)> LogLines { get; } = new();
 
     public SceneFixture(SceneBuildList? scenes = null, string? startScene = null, string? dataDirectory = null,
-        RuntimePlatform platform = RuntimePlatform.Handheld)
+        RuntimePlatform platform = RuntimePlatform.Handheld, InputBindings? input = null)
     {
         ownsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tetherbot-test-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
         Log.Written += Record;
-        Engine = new Engine(new EngineOptions { DataDirectory = DataDirectory, Scenes = scenes ?? new SceneBuildList(), Platform = platform, UrlOpener = OpenedUrls.Add });
+        Engine = new Engine(new EngineOptions { DataDirectory = DataDirectory, Scenes = scenes ?? new SceneBuildList(), Platform = platform, UrlOpener = OpenedUrls.Add, Input = input });
         if (startScene != null) Engine.LoadSceneNow(startScene);
     }
 

@@ -32,6 +32,8 @@ public abstract class Selectable : Component
     public Vector4 pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
     public Vector4 disabledColor = new(0.62f, 0.62f, 0.62f, 0.55f);
     public KeyCode shortcutKey = KeyCode.None;
+    /// <summary>A named input button that presses it, so the key follows the game's binding table.</summary>
+    public string shortcutButton = "";
 
     internal bool hovered, pressed, heldByKey;
 

@@ -117,13 +117,13 @@ public static class Ui
         return button;
     }
 
-    /// <summary>A small round push button (the powers), pressed by a key on the desktop.</summary>
-    public static Button RoundPushButton(Transform parent, string name, string mark, Vector4 color, float diameter = 84f, KeyCode shortcut = KeyCode.None)
+    /// <summary>A small round push button, pressed on the desktop by a named input button.</summary>
+    public static Button RoundPushButton(Transform parent, string name, string mark, Vector4 color, float diameter = 84f, string shortcutButton = "")
     {
         var button = Button(parent, name, mark, color);
         button.GetComponent<Image>()!.cornerRadius = diameter / 2;
         button.rectTransform.sizeDelta = new Vector2(diameter);
-        button.shortcutKey = shortcut;
+        button.shortcutButton = shortcutButton;
         var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
         text.color = UiPalette.Accent;
         text.fontSize = diameter * 0.24f;

@@ -39,21 +39,23 @@ public sealed partial class UiSystem
         foreach (var s in selectables) s.hovered = s == over;
     }
 
-    /// <summary>A control's shortcut key presses it on the way down and clicks it on the way up.</summary>
+    /// <summary>A control's shortcut key or button presses it on the way down and clicks it on the way up.</summary>
     private void RunShortcuts()
     {
         scratch.Clear();
         scratch.AddRange(selectables);
         foreach (var s in scratch)
         {
-            var key = s.shortcutKey;
-            if (key == Input.KeyCode.None) continue;
-            if (input.GetKeyDown(key) && !s.pressed && s.IsInteractable())
+            bool byKey = s.shortcutKey != Input.KeyCode.None, byButton = s.shortcutButton.Length > 0;
+            if (!byKey && !byButton) continue;
+            bool down = byKey && input.GetKeyDown(s.shortcutKey) || byButton && input.GetButtonDown(s.shortcutButton);
+            bool up = byKey && input.GetKeyUp(s.shortcutKey) || byButton && input.GetButtonUp(s.shortcutButton);
+            if (down && !s.pressed && s.IsInteractable())
             {
                 s.heldByKey = true;
                 Run(s, "OnPointerDown", Centre(s), static (x, at) => x.Press(at));
             }
-            else if (input.GetKeyUp(key) && s.heldByKey)
+            else if (up && s.heldByKey)
             {
                 s.heldByKey = false;
                 if (s.pressed) Run(s, "OnPointerUp", Centre(s), static (x, at) => x.Release(at));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.Characters;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
@@ -34,7 +35,7 @@ public class EnemyTemplateTests
         Assert.Equal(EnemyAnimatorController.HitReaction, afterBlow);
         Assert.Equal(deathState, states[^1]);
         Assert.All(states.SkipWhile(s => s == EnemyAnimatorController.HitReaction), s => Assert.Equal(deathState, s));
-        Assert.Equal(("Enemy", Layers.Enemy), (enemy.tag, enemy.layer));
+        Assert.Equal(("Enemy", GameLayers.Enemy), (enemy.tag, enemy.layer));
         Assert.DoesNotContain(f.LogLines, l => l.Level != Tetherbot.Host.Platform.LogLevel.Info);
     }
 }

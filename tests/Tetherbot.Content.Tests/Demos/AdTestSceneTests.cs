@@ -5,7 +5,7 @@ using Tetherbot.Host.Core;
 using Tetherbot.Host.Testing;
 using Tetherbot.Host.UI;
 
-namespace Tetherbot.Content.Tests.Scenes;
+namespace Tetherbot.Content.Tests.Demos;
 
 public class AdTestSceneTests
 {

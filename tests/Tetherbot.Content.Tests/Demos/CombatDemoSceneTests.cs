@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Movement;
@@ -7,14 +8,14 @@ using Tetherbot.Host.Core;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.Testing;
 
-namespace Tetherbot.Content.Tests.Scenes;
+namespace Tetherbot.Content.Tests.Demos;
 
 public class CombatDemoSceneTests
 {
     [Fact]
     public void The_hero_trades_punches_with_the_two_who_close_in_shoots_the_leader_and_each_falls_with_sparks_and_vanishes()
     {
-        using var f = new SceneFixture(GameScenes.BuildList(), "CombatDemo");
+        using var f = new SceneFixture(GameScenes.BuildList(), "CombatDemo", input: GameInput.Bindings());
         var group = Component.FindAnyOfType<EnemyPoint>()!;
         var enemies = group.GetComponentsInChildren<Health>();
         var leader = Array.Find(enemies, e => e.commander)!;

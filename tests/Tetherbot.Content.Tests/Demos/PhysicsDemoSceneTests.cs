@@ -4,7 +4,7 @@ using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Testing;
 
-namespace Tetherbot.Content.Tests.Scenes;
+namespace Tetherbot.Content.Tests.Demos;
 
 public class PhysicsDemoSceneTests
 {

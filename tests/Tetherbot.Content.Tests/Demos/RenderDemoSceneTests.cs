@@ -3,7 +3,7 @@ using Tetherbot.Host.Rendering;
 using Tetherbot.Host.Testing;
 using Tetherbot.Host.UI;
 
-namespace Tetherbot.Content.Tests.Scenes;
+namespace Tetherbot.Content.Tests.Demos;
 
 public class RenderDemoSceneTests
 {

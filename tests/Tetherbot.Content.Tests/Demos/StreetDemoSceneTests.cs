@@ -1,17 +1,18 @@
 using System.Numerics;
 using Tetherbot.Content.Characters;
 using Tetherbot.Content.Demos.StreetDemo;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
 using Tetherbot.Host.Testing;
 
-namespace Tetherbot.Content.Tests.Scenes;
+namespace Tetherbot.Content.Tests.Demos;
 
 public sealed class StreetDemoSceneTests : IDisposable
 {
-    private readonly SceneFixture fixture = new(GameScenes.BuildList(), "StreetDemo");
+    private readonly SceneFixture fixture = new(GameScenes.BuildList(), "StreetDemo", input: GameInput.Bindings());
 
     public StreetDemoSceneTests() => fixture.Step();
 

@@ -1,16 +1,17 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
 using Tetherbot.Host.Testing;
 using Tetherbot.Host.UI;
 
-namespace Tetherbot.Content.Tests.Scenes;
+namespace Tetherbot.Content.Tests.Demos;
 
 /// The demo menu answers a player: its controls are where they are drawn and do what they say.
 public sealed class UiDemoSceneTests : IDisposable
 {
-    private readonly SceneFixture fixture = new(GameScenes.BuildList(), "UiDemo");
+    private readonly SceneFixture fixture = new(GameScenes.BuildList(), "UiDemo", input: GameInput.Bindings());
     private readonly InputDriver driver;
 
     public UiDemoSceneTests()

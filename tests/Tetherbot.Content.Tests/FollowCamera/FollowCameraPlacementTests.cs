@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content.Hero;
 using Tetherbot.Content.Tests.Hero;
+using Tetherbot.Game;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -36,7 +37,7 @@ public sealed class FollowCameraPlacementTests(ITestOutputHelper output)
     public void In_a_tight_place_the_camera_stays_clear_and_shows_the_hero(string _, float heading, (Vector3 Centre, Vector3 Size)[] boxes)
     {
         using var fixture = new SceneFixture(platform: RuntimePlatform.Desktop);
-        Box(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), Layers.Ground);
+        Box(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), GameLayers.Ground);
         foreach (var (centre, size) in boxes) Box(centre, size, Layers.Default);
         var rig = FollowCameraRig.Create(Vector3.Zero);
         rig.transform.rotation = Maths.Euler(0, heading, 0);

@@ -1,4 +1,5 @@
 using Tetherbot.Content.Gameplay;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Core;
@@ -13,7 +14,7 @@ public sealed class MyGamePlaySceneTests : IDisposable
 
     public MyGamePlaySceneTests()
     {
-        scene = new SceneFixture(GameScenes.BuildList(), "Start");
+        scene = new SceneFixture(GameScenes.BuildList(), "Start", input: GameInput.Bindings());
     }
 
     public void Dispose()

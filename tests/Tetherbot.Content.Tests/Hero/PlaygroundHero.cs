@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
+using Tetherbot.Game;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Movement;
@@ -21,7 +22,7 @@ internal sealed class PlaygroundHero : IDisposable
     /// <param name="atStreet">Start at the swing street's end, facing along it, instead of in the courtyard.</param>
     public PlaygroundHero(bool atStreet = false, string scene = "Playground")
     {
-        Fixture = new SceneFixture(GameScenes.BuildList(), scene);
+        Fixture = new SceneFixture(GameScenes.BuildList(), scene, input: GameInput.Bindings());
         Input = new InputDriver(Fixture.Engine);
         States = Component.FindAnyOfType<StateManager>()!;
         if (atStreet) Hero.SetPositionAndRotation(SwingStreet.Start, Quaternion.Identity);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Content.Characters;
 using Tetherbot.Content.Hero;
+using Tetherbot.Game;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Animation;
@@ -19,7 +20,7 @@ public sealed class PlaygroundHeroTests
 
     private static (SceneFixture Fixture, StateManager Hero) Playground(int? robot = null)
     {
-        var f = new SceneFixture(GameScenes.BuildList());
+        var f = new SceneFixture(GameScenes.BuildList(), input: GameInput.Bindings());
         if (robot is { } r) Prefs.SetInt("Robot_Selected_", r);
         f.Engine.LoadSceneNow("Playground");
         f.Step();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.Hero;
+using Tetherbot.Game;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
@@ -34,7 +35,7 @@ public sealed class SwingRigTests : IDisposable
         fixture.Step();
         Assert.False(Physics.Raycast(new Vector3(0, 2, 0), -Vector3.UnitY, 3, HeroTemplate.GroundLayers));
         Assert.False(Physics.Raycast(new Vector3(0, 2, 0), -Vector3.UnitY, 3, FollowCameraRig.WallLayers));
-        Assert.True(Physics.GetIgnoreLayerCollision(Layers.Player, ball.layer));
+        Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.Player, ball.layer));
         Assert.False(ball.GetComponent<ConstantForce>()!.enabled);
     }
 

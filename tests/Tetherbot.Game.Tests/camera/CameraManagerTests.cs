@@ -177,7 +177,7 @@ public sealed class CameraManagerTests : IDisposable
         foreach (var (platform, hold) in new[] { (RuntimePlatform.Handheld, true), (RuntimePlatform.Desktop, false) })
         {
             scene.Dispose();
-            scene = new SceneFixture(platform: platform);
+            scene = new SceneFixture(platform: platform, input: GameInput.Bindings());
             var hero = new SceneObject("Hero");
             hero.transform.position = new Vector3(0, 0, 10);
             BuildRig(configure: r => { r.holdCamera = hold; r.target = hero.transform; r.ignoreLayers = Physics.DefaultRaycastLayers; });

@@ -49,7 +49,7 @@ internal static class Fighters
     /// <summary>A standing enemy facing −Z (towards a hero at the origin), with its detection sphere as a child.</summary>
     public static Health Enemy(Vector3 position, int hitPoints = 3, Transform? group = null)
     {
-        var o = new SceneObject("Enemy") { tag = "Enemy", layer = Layers.Enemy };
+        var o = new SceneObject("Enemy") { tag = "Enemy", layer = GameLayers.Enemy };
         if (group != null) o.transform.SetParent(group, false);
         o.transform.position = position;
         o.transform.rotation = Maths.Euler(0, 180, 0);
@@ -68,20 +68,20 @@ internal static class Fighters
         var health = o.AddComponent<Health>();
         health.charType = Health.CharType.Enemy;
         health.startingHealth = hitPoints;
-        health.targetLayer = 1 << Layers.Player;
+        health.targetLayer = 1 << GameLayers.Player;
         return health;
     }
 
     /// <summary>A hero at the origin facing +Z whose hit box reaches enemies.</summary>
     public static Health Hero(int hitPoints = 10)
     {
-        var o = new SceneObject("Hero") { tag = "Player", layer = Layers.Player };
+        var o = new SceneObject("Hero") { tag = "Player", layer = GameLayers.Player };
         Body(o).isKinematic = false;
         o.AddComponent<Animator>().runtimeAnimatorController = Controller();
         o.AddComponent<MinimapItem>();
         var health = o.AddComponent<Health>();
         health.startingHealth = hitPoints;
-        health.targetLayer = 1 << Layers.Enemy;
+        health.targetLayer = 1 << GameLayers.Enemy;
         return health;
     }
 

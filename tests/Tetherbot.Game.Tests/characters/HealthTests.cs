@@ -100,12 +100,12 @@ public sealed class HealthTests : IDisposable
     public static TheoryData<string, Vector3, int, bool, bool> Targets => new()
     {
         // The sphere of 0.7 m sits 1 m up and 1 m ahead of the hero at the origin facing +Z.
-        { "one metre ahead", new Vector3(0, 0, 1), Layers.Enemy, false, true },
-        { "just within reach", new Vector3(0, 0, 2.04f), Layers.Enemy, false, true },
-        { "just out of reach", new Vector3(0, 0, 2.1f), Layers.Enemy, false, false },
-        { "behind", new Vector3(0, 0, -1), Layers.Enemy, false, false },
-        { "on a layer the hit box ignores", new Vector3(0, 0, 1), Layers.Pedestrian, false, false },
-        { "only a trigger collider", new Vector3(0, 0, 1), Layers.Enemy, true, true },
+        { "one metre ahead", new Vector3(0, 0, 1), GameLayers.Enemy, false, true },
+        { "just within reach", new Vector3(0, 0, 2.04f), GameLayers.Enemy, false, true },
+        { "just out of reach", new Vector3(0, 0, 2.1f), GameLayers.Enemy, false, false },
+        { "behind", new Vector3(0, 0, -1), GameLayers.Enemy, false, false },
+        { "on a layer the hit box ignores", new Vector3(0, 0, 1), GameLayers.Pedestrian, false, false },
+        { "only a trigger collider", new Vector3(0, 0, 1), GameLayers.Enemy, true, true },
     };
 
     [Theory]

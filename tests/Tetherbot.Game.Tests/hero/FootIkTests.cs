@@ -91,7 +91,7 @@ public sealed class FootIkTests
     public void On_a_twenty_degree_slope_the_foot_tilts_twenty_degrees_towards_its_normal()
     {
         using var scene = Standing();
-        var slope = scene.Block("Slope", new Vector3(20, 0.5f, 0), new Vector3(4, 0.2f, 4), Layers.Ground);
+        var slope = scene.Block("Slope", new Vector3(20, 0.5f, 0), new Vector3(4, 0.2f, 4), GameLayers.Ground);
         slope.transform.rotation = Maths.Euler(20, 0, 0);
         scene.Hero.rotation = Maths.Euler(0, 30, 0);
         var foot = new SceneObject("Foot").transform;

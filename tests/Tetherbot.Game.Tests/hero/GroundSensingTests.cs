@@ -11,7 +11,7 @@ public sealed class GroundSensingTests
 {
     /// <summary>A small pad under one ray only: (side, top height).</summary>
     private static void Pad(HeroScene scene, Vector3 under, float top) =>
-        scene.Block("Pad", new Vector3(under.X, top - 0.05f, under.Z), new Vector3(0.1f, 0.1f, 0.1f), Layers.Ground);
+        scene.Block("Pad", new Vector3(under.X, top - 0.05f, under.Z), new Vector3(0.1f, 0.1f, 0.1f), GameLayers.Ground);
 
     private static HeroScene OverPads(params (Vector3 Side, float Top)[] pads)
     {
@@ -130,13 +130,13 @@ public sealed class GroundSensingTests
     }
 
     [Theory]
-    [InlineData(Layers.Obstical, 1.55f, true, true)]
-    [InlineData(Layers.Obstical, 1.65f, true, false)]
-    [InlineData(Layers.Obstical, 0.35f, false, true)]
-    [InlineData(Layers.Obstical, 0.45f, false, false)]
-    [InlineData(Layers.Climber, 0.85f, true, true)]
-    [InlineData(Layers.Climber, 0.95f, true, false)]
-    [InlineData(Layers.Climber, 0.35f, false, true)]
+    [InlineData(GameLayers.Obstical, 1.55f, true, true)]
+    [InlineData(GameLayers.Obstical, 1.65f, true, false)]
+    [InlineData(GameLayers.Obstical, 0.35f, false, true)]
+    [InlineData(GameLayers.Obstical, 0.45f, false, false)]
+    [InlineData(GameLayers.Climber, 0.85f, true, true)]
+    [InlineData(GameLayers.Climber, 0.95f, true, false)]
+    [InlineData(GameLayers.Climber, 0.35f, false, true)]
     [InlineData(Layers.Default, 0.2f, true, false)]
     public void The_probe_sees_walls_and_climbable_blocks_farther_when_running(int layer, float gap, bool run, bool seen)
     {
@@ -151,7 +151,7 @@ public sealed class GroundSensingTests
     [InlineData(-90f, false)]
     public void Steering_more_than_30_degrees_away_clears_the_wall_in_the_same_step(float steer, bool seen)
     {
-        using var scene = FacingWall(1f, Layers.Obstical);
+        using var scene = FacingWall(1f, GameLayers.Obstical);
         Assert.Equal(seen, Probe(scene, run: true, steer));
     }
 
@@ -160,7 +160,7 @@ public sealed class GroundSensingTests
     {
         using var scene = new HeroScene();
         // Only the right-hand ray (0.3 m to the side) reaches this narrow post.
-        scene.Block("Post", new Vector3(0.3f, 1.5f, 0.3f), new Vector3(0.1f, 3, 0.1f), Layers.Obstical);
+        scene.Block("Post", new Vector3(0.3f, 1.5f, 0.3f), new Vector3(0.1f, 3, 0.1f), GameLayers.Obstical);
         scene.Step();
         Assert.True(Probe(scene, run: false));
     }
@@ -168,7 +168,7 @@ public sealed class GroundSensingTests
     [Fact]
     public void While_swinging_no_obstacle_is_probed()
     {
-        using var scene = FacingWall(0.2f, Layers.Obstical);
+        using var scene = FacingWall(0.2f, GameLayers.Obstical);
         var st = scene.States;
         st.onGround = true;
         st.swinging = true;

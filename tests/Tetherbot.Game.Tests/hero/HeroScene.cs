@@ -22,7 +22,7 @@ namespace Tetherbot.Game.Tests.Hero;
 internal sealed class HeroScene : IDisposable
 {
     public const float GroundDistance = 1.3f; // m
-    public static readonly int GroundLayers = LayerMask.GetMask("Default", "Ground", "Obstical", "Climber");
+    public static readonly int GroundLayers = GameLayers.Mask(Layers.Default, GameLayers.Ground, GameLayers.Obstical, GameLayers.Climber);
 
     public readonly SceneFixture Fixture;
     public readonly InputDriver Input;
@@ -40,11 +40,11 @@ internal sealed class HeroScene : IDisposable
     public HeroScene(RuntimePlatform platform = RuntimePlatform.Desktop, bool floor = true, int? robot = null,
         Action<SceneObject>? dressHero = null, Vector3? start = null, bool rig = true)
     {
-        Fixture = new SceneFixture(platform: platform);
+        Fixture = new SceneFixture(platform: platform, input: GameInput.Bindings());
         Input = new InputDriver(Fixture.Engine);
         if (robot is { } r) Tetherbot.Host.Storage.Prefs.SetInt("Robot_Selected_", r);
         // Wide enough for a jump's 20 m/s forward launch to land on it.
-        if (floor) Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(240, 1, 240), Layers.Ground);
+        if (floor) Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(240, 1, 240), GameLayers.Ground);
         Sounds = MakeSounds();
         Rig = rig ? MakeRig() : null!;
         var hero = MakeHero(start ?? Vector3.Zero, out ModelAvatar);
@@ -83,7 +83,7 @@ internal sealed class HeroScene : IDisposable
         avatar = Avatar.FromModel("Test Robot", model.transform, new Dictionary<HumanBodyBones, string> { [HumanBodyBones.Hips] = "Hips" });
         model.AddComponent<Animator>().avatar = avatar;
 
-        var hero = new SceneObject("Hero") { tag = Statics.player, layer = Layers.Player };
+        var hero = new SceneObject("Hero") { tag = Statics.player, layer = GameLayers.Player };
         hero.transform.position = at;
         hero.AddComponent<Animator>().runtimeAnimatorController = Controller();
         var capsule = hero.AddComponent<CapsuleCollider>();

@@ -20,7 +20,7 @@ internal sealed class GameplayScene : IDisposable
 
     public GameplayScene(int sessionStatus = 0, int currentLevel = 1)
     {
-        Fixture = new SceneFixture(Rig.Scenes(), "Start");
+        Fixture = new SceneFixture(Rig.Scenes(), "Start", input: GameInput.Bindings());
         var game = GameManager.Instance;
         (game.SessionStatus, game.CurrentLevel, game.GameStatus) = (sessionStatus, currentLevel, null);
         ZebAdsManager.EnsureInstance();

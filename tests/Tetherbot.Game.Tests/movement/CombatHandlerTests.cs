@@ -31,7 +31,7 @@ public sealed class CombatHandlerTests : IDisposable
     {
         // The state record and the driver are only field holders here: they are built switched off, so the
         // test alone decides what they read.
-        var hero = new SceneObject("Hero") { tag = "Player", layer = Layers.Player };
+        var hero = new SceneObject("Hero") { tag = "Player", layer = GameLayers.Player };
         hero.SetActive(false);
         anim = hero.AddComponent<Animator>();
         anim.runtimeAnimatorController = Fighters.Controller();

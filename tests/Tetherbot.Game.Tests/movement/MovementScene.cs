@@ -44,8 +44,8 @@ internal static class MovementScene
         ball.AddComponent<SphereCollider>().radius = BallRadius;
         ball.transform.position = hero.transform.position + new Vector3(0, BallRadius, -3);
         ball.GetComponent<ConstantForce>()!.relativeForce = new Vector3(0, 0, 6);
-        ball.layer = Layers.SwingBall;
-        Physics.IgnoreLayerCollision(Layers.Player, Layers.SwingBall);
+        ball.layer = GameLayers.SwingBall;
+        Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.SwingBall);
         driver.jointPrefab = JointTemplate();
         new SceneObject("Level").AddComponent<LevelManager>();
     }

@@ -9,7 +9,7 @@ using Input = Tetherbot.Host.Input.Input;
 
 public sealed class DeviceInputTests : IDisposable
 {
-    private readonly SceneFixture fixture = new();
+    private readonly SceneFixture fixture = new(input: TestInput.Bindings());
     private readonly InputDriver driver;
 
     public DeviceInputTests() => driver = new InputDriver(fixture.Engine);

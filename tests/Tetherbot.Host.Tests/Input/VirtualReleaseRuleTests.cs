@@ -8,7 +8,7 @@ namespace Tetherbot.Host.Tests.Input;
 /// frame and step rhythm, so a value one step writes is not undone by the next step before the frame reads it.
 public sealed class VirtualReleaseRuleTests : IDisposable
 {
-    private readonly SceneFixture fixture = new();
+    private readonly SceneFixture fixture = new(input: TestInput.Bindings());
     private readonly InputDriver driver;
     private readonly StepProbe probe;
 

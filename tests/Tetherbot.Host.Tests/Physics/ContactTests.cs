@@ -165,12 +165,12 @@ public class ContactTests
     public void LayersToldToIgnoreEachOtherPassThroughWithoutCalls()
     {
         using var f = new SceneFixture();
-        Physics.IgnoreLayerCollision(Layers.Player, Layers.Ground);
-        var floor = Make.Floor(Layers.Ground);
-        var zone = Make.Box("Zone", new Vector3(0, -3, 0), new Vector3(4, 1, 4), Layers.Ground);
+        Physics.IgnoreLayerCollision(TestLayers.Mover, TestLayers.Floor);
+        var floor = Make.Floor(TestLayers.Floor);
+        var zone = Make.Box("Zone", new Vector3(0, -3, 0), new Vector3(4, 1, 4), TestLayers.Floor);
         zone.isTrigger = true;
         var zoneLog = zone.gameObject.AddComponent<ContactLog>();
-        var hero = Make.Body(Make.Sphere("Hero", new Vector3(0, 1, 0), 0.4f, Layers.Player));
+        var hero = Make.Body(Make.Sphere("Hero", new Vector3(0, 1, 0), 0.4f, TestLayers.Mover));
         var crate = Make.Body(Make.Box("Crate", new Vector3(3, 1, 0), Vector3.One, Layers.Default));
         var heroLog = hero.gameObject.AddComponent<ContactLog>();
         f.StepSeconds(1.5f);
@@ -179,22 +179,22 @@ public class ContactTests
         Assert.Equal(0.5f, crate.transform.position.Y, 1);
         Assert.Empty(heroLog.calls);
         Assert.Empty(zoneLog.calls);
-        Assert.True(Physics.GetIgnoreLayerCollision(Layers.Ground, Layers.Player));
-        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Ground, Layers.Default));
+        Assert.True(Physics.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.Mover));
+        Assert.False(Physics.GetIgnoreLayerCollision(TestLayers.Floor, Layers.Default));
     }
 
     [Fact]
     public void IgnoringLayersDropsAContactAlreadyMade()
     {
         using var f = new SceneFixture();
-        Make.Floor(Layers.Ground);
-        var hero = Make.Body(Make.Sphere("Hero", new Vector3(0, 0.4f, 0), 0.4f, Layers.Player));
+        Make.Floor(TestLayers.Floor);
+        var hero = Make.Body(Make.Sphere("Hero", new Vector3(0, 0.4f, 0), 0.4f, TestLayers.Mover));
         Assert.True(f.RunUntil(hero.IsSleeping, 1000));
         Assert.Equal(0.4f, hero.transform.position.Y, 1);
 
         Assert.True(hero.IsSleeping());
 
-        Physics.IgnoreLayerCollision(Layers.Player, Layers.Ground);
+        Physics.IgnoreLayerCollision(TestLayers.Mover, TestLayers.Floor);
         f.StepSeconds(0.5f);
         Assert.True(hero.transform.position.Y < -0.5f, $"still held at {hero.transform.position.Y}");
     }

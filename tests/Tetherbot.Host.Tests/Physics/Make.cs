@@ -45,7 +45,7 @@ internal static class Make
     }
 
     /// <summary>A wide static floor whose top is at y = 0.</summary>
-    public static BoxCollider Floor(int layer = Layers.Ground) => Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100), layer);
+    public static BoxCollider Floor(int layer = TestLayers.Floor) => Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100), layer);
 
     public static Rigidbody FreeBody(string name = "Body", Vector3 position = default, float mass = 1f, bool gravity = false) =>
         Body(Sphere(name, position, 0.5f), mass, gravity);

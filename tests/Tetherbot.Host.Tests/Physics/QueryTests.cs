@@ -11,12 +11,12 @@ public class QueryTests
 {
     [Theory]
     [InlineData(Layers.Default, Physics.DefaultRaycastLayers, true)]
-    [InlineData(Layers.Ground, Physics.DefaultRaycastLayers, true)]
+    [InlineData(TestLayers.Floor, Physics.DefaultRaycastLayers, true)]
     [InlineData(Layers.IgnoreRaycast, Physics.DefaultRaycastLayers, false)]
     [InlineData(Layers.IgnoreRaycast, Physics.AllLayers, true)]
-    [InlineData(Layers.Obstical, 1 << Layers.Obstical, true)]
-    [InlineData(Layers.Climber, 1 << Layers.Obstical, false)]
-    [InlineData(Layers.Ground, 0, false)]
+    [InlineData(TestLayers.Wall, 1 << TestLayers.Wall, true)]
+    [InlineData(TestLayers.Ledge, 1 << TestLayers.Wall, false)]
+    [InlineData(TestLayers.Floor, 0, false)]
     public void RaysHitOnlyTheLayersOfTheirMask(int layer, int mask, bool expectHit)
     {
         using var f = new SceneFixture();
@@ -30,10 +30,22 @@ public class QueryTests
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
         Assert.Equal(Layers.IgnoreRaycast, LayerMask.NameToLayer("Ignore Raycast"));
         Assert.Equal(-1, LayerMask.NameToLayer("No Such Layer"));
-        Assert.Equal("Obstical", LayerMask.LayerToName(Layers.Obstical));
-        Assert.Equal((1 << Layers.Obstical) | (1 << Layers.Climber), LayerMask.GetMask("Obstical", "Climber", "No Such Layer"));
-        foreach (var name in new[] { "Obstical", "Climber", "Player", "Enemy", "Pedestrian", "Ground" })
-            Assert.InRange(LayerMask.NameToLayer(name), 2, 31);
+        Assert.Equal("Wall", LayerMask.LayerToName(TestLayers.Wall));
+        Assert.Equal((1 << TestLayers.Wall) | (1 << TestLayers.Ledge), LayerMask.GetMask("Wall", "Ledge", "No Such Layer"));
+        Assert.Equal("", LayerMask.LayerToName(31));
+        Assert.Equal("", LayerMask.LayerToName(32));
+    }
+
+    [Fact]
+    public void DefiningALayerAgainIsHarmlessAndAClashIsRefused()
+    {
+        Layers.Define(TestLayers.Wall, "Wall");
+        Assert.Equal(TestLayers.Wall, LayerMask.NameToLayer("Wall"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(TestLayers.Wall, "Roof"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(30, "Wall"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Define(Layers.IgnoreRaycast, "Sky"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Define(Layers.Count, "Sky"));
+        Assert.Equal("", LayerMask.LayerToName(30));
     }
 
     [Fact]
@@ -130,9 +142,9 @@ public class QueryTests
     public void OverlapSphereFiltersByLayer()
     {
         using var f = new SceneFixture();
-        Make.Sphere("Enemy", new Vector3(0.5f, 0, 0), 0.3f, Layers.Enemy);
-        Make.Sphere("Pedestrian", new Vector3(-0.5f, 0, 0), 0.3f, Layers.Pedestrian);
-        var found = Physics.OverlapSphere(Vector3.Zero, 0.7f, LayerMask.GetMask("Enemy"));
+        Make.Sphere("Enemy", new Vector3(0.5f, 0, 0), 0.3f, TestLayers.Red);
+        Make.Sphere("Pedestrian", new Vector3(-0.5f, 0, 0), 0.3f, TestLayers.Blue);
+        var found = Physics.OverlapSphere(Vector3.Zero, 0.7f, LayerMask.GetMask("Red"));
         Assert.Equal("Enemy", Assert.Single(found).name);
     }
 

@@ -76,7 +76,7 @@ public class TransformSyncTests
         var ball = f.Object("Swing Ball").AddComponent<Rigidbody>();
         ball.useGravity = true;
         ball.velocity = new Vector3(3, 4, 0);
-        var hero = Make.Body(Make.Capsule("Hero", Vector3.Zero, 0.3f, 1.8f, Layers.Player), kinematic: true);
+        var hero = Make.Body(Make.Capsule("Hero", Vector3.Zero, 0.3f, 1.8f, TestLayers.Mover), kinematic: true);
         hero.transform.SetParent(ball.transform, worldPositionStays: false);
 
         for (int step = 0; step < 30; step++)
@@ -84,10 +84,10 @@ public class TransformSyncTests
             f.Step();
             var at = hero.transform.position;
             Assert.Equal(ball.transform.position, at);
-            var found = Physics.OverlapSphere(at, 0.01f, LayerMask.GetMask("Player"));
+            var found = Physics.OverlapSphere(at, 0.01f, LayerMask.GetMask("Mover"));
             Assert.Single(found);
             Assert.Same(hero.gameObject, found[0].gameObject);
-            Assert.False(Physics.Raycast(at + new Vector3(0.35f, 0, 0), Vector3.UnitX, 5, LayerMask.GetMask("Player")));
+            Assert.False(Physics.Raycast(at + new Vector3(0.35f, 0, 0), Vector3.UnitX, 5, LayerMask.GetMask("Mover")));
         }
     }
 

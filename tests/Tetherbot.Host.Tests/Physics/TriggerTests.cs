@@ -119,7 +119,7 @@ public class TriggerTests
         var ball = f.Object("Swing Ball").AddComponent<Rigidbody>();
         ball.useGravity = false;
         ball.velocity = new Vector3(10, 0, 0);
-        var hero = Make.Body(Make.Capsule("Hero", Vector3.Zero, 0.3f, 1.8f, Layers.Player), kinematic: true);
+        var hero = Make.Body(Make.Capsule("Hero", Vector3.Zero, 0.3f, 1.8f, TestLayers.Mover), kinematic: true);
         hero.transform.SetParent(ball.transform, worldPositionStays: false);
         f.StepSeconds(1.5f);
 

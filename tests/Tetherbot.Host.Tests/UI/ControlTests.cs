@@ -7,7 +7,7 @@ namespace Tetherbot.Host.Tests.UI;
 
 public sealed class ControlTests : IDisposable
 {
-    private readonly SceneFixture fixture = new();
+    private readonly SceneFixture fixture = new(input: TestInput.Bindings());
     private readonly InputDriver driver;
     private readonly Canvas canvas;
 
@@ -85,28 +85,49 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(["press", "release", "click"], calls);
     }
 
-    [Fact]
-    public void A_shortcut_key_presses_and_clicks_its_on_screen_button()
+    [Theory]
+    [InlineData(KeyCode.Q, "")]
+    [InlineData(KeyCode.J, "Fire1")]
+    public void A_shortcut_key_or_input_button_presses_and_clicks_its_on_screen_button(KeyCode key, string inputButton)
     {
         var calls = new List<string>();
         var b = CentredButton();
-        b.shortcutKey = KeyCode.Q;
+        if (inputButton == "") b.shortcutKey = key;
+        else b.shortcutButton = inputButton;
         b.onPress.AddListener(() => calls.Add("press"));
         b.onClick.AddListener(() => calls.Add("click"));
-        driver.Hold(KeyCode.Q);
+        driver.Hold(key);
         fixture.StepFrames(3);
         Assert.Equal(["press"], calls);
         Assert.Equal(Selectable.State.Pressed, b.currentState);
-        driver.Release(KeyCode.Q);
+        driver.Release(key);
         fixture.Step();
         Assert.Equal(["press", "click"], calls);
 
         b.interactable = false;
-        driver.Hold(KeyCode.Q);
+        driver.Hold(key);
         fixture.Step();
-        driver.Release(KeyCode.Q);
+        driver.Release(key);
         fixture.Step();
         Assert.Equal(2, calls.Count);
+    }
+
+    [Fact]
+    public void A_shortcut_input_button_follows_its_new_key()
+    {
+        int clicks = 0;
+        var b = CentredButton();
+        b.shortcutButton = "Fire1";
+        b.onClick.AddListener(() => clicks++);
+        InputSystem.Of(fixture.Engine).Bindings.Rebind("Fire1", [KeyCode.E], []);
+
+        driver.Hold(KeyCode.J);
+        fixture.Step();
+        driver.Release(KeyCode.J).Hold(KeyCode.E);
+        fixture.Step();
+        driver.Release(KeyCode.E);
+        fixture.Step();
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Tetherbot.Content.Characters;
 using Tetherbot.Content.City;
 using Tetherbot.Content.Gameplay;
 using Tetherbot.Content.Hero;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
@@ -89,9 +90,9 @@ public static class CombatDemoScene
         var paving = new Material("Yard Paving", Vector4.One,
             TextureGenerator.Checker("Yard Paving", new(0.7f, 0.66f, 0.6f, 1), new(0.62f, 0.58f, 0.53f, 1), size: 64, cell: 16))
         { mainTextureScale = new Vector2(16, 16) };
-        Solid("Yard", paving, new Vector3(0, -0.5f, 4f), new Vector3(60, 1, 60), Layers.Ground);
+        Solid("Yard", paving, new Vector3(0, -0.5f, 4f), new Vector3(60, 1, 60), GameLayers.Ground);
         var brick = new Material("Yard Wall", new Vector4(0.62f, 0.36f, 0.3f, 1));
-        Solid("Back Wall", brick, new Vector3(0, 0.75f, 13f), new Vector3(16, 1.5f, 0.5f), Layers.Obstical);
+        Solid("Back Wall", brick, new Vector3(0, 0.75f, 13f), new Vector3(16, 1.5f, 0.5f), GameLayers.Obstical);
     }
 
     private static void Solid(string name, Material material, Vector3 position, Vector3 scale, int layer)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
@@ -22,7 +23,7 @@ public static class PhysicsDemoScene
         sun.transform.rotation = Maths.Euler(50f, -30f, 0f);
 
         var ground = Shape("Ground", Mesh.Plane, Vector3.Zero, new Vector3(24, 1, 16), new Vector4(0.35f, 0.42f, 0.38f, 1));
-        ground.layer = Layers.Ground;
+        ground.layer = GameLayers.Ground;
         var floor = ground.AddComponent<BoxCollider>();
         floor.size = new Vector3(1, 0.2f, 1);
         floor.center = new Vector3(0, -0.1f, 0);
@@ -75,7 +76,7 @@ public static class PhysicsDemoScene
         zone.layer = Layers.IgnoreRaycast;
 
         var look = new Material("Walker", new Vector4(0.3f, 0.75f, 0.95f, 1));
-        var walker = new SceneObject("Walker") { layer = Layers.Player };
+        var walker = new SceneObject("Walker") { layer = GameLayers.Player };
         walker.transform.position = new Vector3(-6.5f, 0, -1.5f);
         var capsule = walker.AddComponent<CapsuleCollider>();
         capsule.radius = 0.35f;

@@ -3,6 +3,7 @@ using Tetherbot.Content.Characters;
 using Tetherbot.Content.City;
 using Tetherbot.Content.Gameplay;
 using Tetherbot.Content.Hero;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
@@ -55,7 +56,7 @@ public static class StreetDemoScene
     {
         var asphalt = new Material("Asphalt", White, TextureGenerator.Noise("Street Asphalt", new(0.2f, 0.21f, 0.23f, 1), new(0.3f, 0.3f, 0.32f, 1), scale: 16f))
         { mainTextureScale = new Vector2(40, 40) };
-        Solid("Street", asphalt, new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), Layers.Ground);
+        Solid("Street", asphalt, new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), GameLayers.Ground);
         var stripe = new Material("Lane Paint", new Vector4(0.92f, 0.9f, 0.8f, 1), shader: Shader.Unlit);
         for (float z = -HalfLength + 2; z < HalfLength; z += 5)
             Drawn("Lane Stripe", stripe, new Vector3(0, 0.01f, z), new Vector3(0.2f, 0.02f, 2.5f));

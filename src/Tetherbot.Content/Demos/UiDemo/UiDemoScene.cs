@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.Frontend;
+using Tetherbot.Game;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -68,14 +69,14 @@ public static class UiDemoScene
     private static void GameplayControls(Transform root, UiDemoController demo)
     {
         Ui.GameplayControls(root);
-        var invisible = Ui.RoundPushButton(root, "Invisibility", "Q\nhide", UiPalette.PanelLight, shortcut: KeyCode.Q);
+        var invisible = Ui.RoundPushButton(root, "Invisibility", "Q\nhide", UiPalette.PanelLight, shortcutButton: GameInput.Invisibility);
         invisible.rectTransform.Place(Anchor.Right, new Vector2(-40, 220), new Vector2(84));
         invisible.onClick.AddListener(demo.ToggleInvisibility);
-        var speedy = Ui.RoundPushButton(root, "Speedy Run", "R\ndash", UiPalette.PanelLight, shortcut: KeyCode.R);
+        var speedy = Ui.RoundPushButton(root, "Speedy Run", "R\ndash", UiPalette.PanelLight, shortcutButton: GameInput.SpeedyRun);
         speedy.rectTransform.Place(Anchor.Right, new Vector2(-40, 125), new Vector2(84));
         speedy.onPress.AddListener(demo.SpeedyRun, true);
         speedy.onRelease.AddListener(demo.SpeedyRun, false);
-        var ad = Ui.RoundPushButton(root, "Ad", "T\nbonus", UiPalette.PanelLight, shortcut: KeyCode.T);
+        var ad = Ui.RoundPushButton(root, "Ad", "T\nbonus", UiPalette.PanelLight, shortcutButton: GameInput.AdButton);
         ad.rectTransform.Place(Anchor.Right, new Vector2(-40, 30), new Vector2(84));
         ad.onClick.AddListener(demo.ShowAd);
 

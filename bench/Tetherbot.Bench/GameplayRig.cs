@@ -1,0 +1,25 @@
+using Tetherbot.Content;
+using Tetherbot.Game.Missions;
+using Tetherbot.Game.Services;
+using Tetherbot.Host.Core;
+
+namespace Tetherbot.Bench;
+
+/// <summary>The gameplay scene with a mission running and its instruction panel closed, as a player leaves it.</summary>
+public static class GameplayRig
+{
+    public static Engine Start(string dataDirectory, int mission)
+    {
+        var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Scenes = GameScenes.BuildList() });
+        (GameManager.Instance.SessionStatus, GameManager.Instance.CurrentLevel) = (1, mission);
+        ZebAdsManager.EnsureInstance();
+        OutsideServices.Local.Ads.Initialize(true);
+        engine.RunUntil(() => OutsideServices.Local.Ads.IsInitialized);
+        // The panels' remote switches at their defaults, without a fetch on a worker thread.
+        OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["Success"] = 1, ["Fail"] = 1, ["Pause"] = 1 });
+        engine.LoadSceneNow("MyGamePlay");
+        engine.Step(Engine.FixedDelta);
+        LevelManager.Instance!.HideInstruction();
+        return engine;
+    }
+}

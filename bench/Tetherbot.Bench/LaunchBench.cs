@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tetherbot.Desktop;
+
+namespace Tetherbot.Bench;
+
+/// <summary>
+/// Launch measured from outside: the time from starting the game's process to its first frame on screen, into the
+/// consent scene it opens on and straight into "MyGamePlay" (the difference is that scene's load), beside a bare
+/// Raylib-cs process (this program, opening a window and drawing one frame). Runs alternate and each reports its
+/// median. Needs a display.
+/// </summary>
+public static class LaunchBench
+{
+    public const string BareArgument = "--bare-first-frame";
+    private const int Runs = 7;
+    private const double GoalLaunchMs = 1000, GoalLoadMs = 300;
+
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("launch skipped: no DISPLAY (run under xvfb-run for it)");
+            return;
+        }
+        var game = Path.Combine(AppContext.BaseDirectory, "Tetherbot.Desktop");
+        var bench = Environment.ProcessPath!;
+        var bare = new double[Runs];
+        var start = new double[Runs];
+        var gameplay = new double[Runs];
+        for (int i = 0; i < Runs; i++)
+        {
+            bare[i] = FirstFrame(bench, [BareArgument]);
+            start[i] = FirstFrame(game, ["--scene", "Start"]);
+            gameplay[i] = FirstFrame(game, ["--scene", "MyGamePlay"]);
+        }
+        double b = Median(bare), s = Median(start), g = Median(gameplay);
+        Console.WriteLine($"bare Raylib-cs process to its first frame: {b:0} ms");
+        Console.WriteLine($"game to its first frame (Start): {s:0} ms, {s / b:0.00}× the bare process");
+        Console.WriteLine($"game to its first frame in MyGamePlay: {g:0} ms");
+        Console.WriteLine($"goal: launch to first frame ≤ {GoalLaunchMs:0} ms / measured {s:0} ms / ratio {s / GoalLaunchMs:0.00}");
+        Console.WriteLine($"goal: gameplay scene load ≤ {GoalLoadMs:0} ms / measured {g - s:0} ms / ratio {(g - s) / GoalLoadMs:0.00}");
+    }
+
+    /// <summary>Milliseconds from starting the process until it says its first frame is drawn; the process then quits by itself.</summary>
+    private static double FirstFrame(string program, string[] args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tetherbot-launch-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (program != Environment.ProcessPath)
+            foreach (var a in new[] { "--frames", "2", "--data-dir", dir }) info.ArgumentList.Add(a);
+        var watch = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        double at = double.NaN;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        for (string? line; (line = process.StandardOutput.ReadLine()) != null;)
+            if (double.IsNaN(at) && line.EndsWith(DesktopShell.FirstFrameLine, StringComparison.Ordinal)) at = watch.Elapsed.TotalMilliseconds;
+        process.WaitForExit();
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        if (double.IsNaN(at)) throw new InvalidOperationException($"{Path.GetFileName(program)} {string.Join(' ', args)} never drew a frame (exit {process.ExitCode})");
+        return at;
+    }
+
+    /// <summary>The bare baseline's own process: a window, one frame, the same line, gone.</summary>
+    public static int BareFirstFrame()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(DesktopShell.ReferenceWidth, DesktopShell.ReferenceHeight, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+        Console.WriteLine(DesktopShell.FirstFrameLine);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
+}
