@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Game.Frontend;
+using Tetherbot.Game.Progress;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
@@ -33,10 +34,14 @@ public static class SettingsPanel
         (screen.cameraSensitivity, screen.cameraSensitivityValue) = SliderRow(panel, 2, "Camera speed");
         screen.invertVertical = ToggleRow(panel, 3, "Invert vertical look");
         screen.fullScreen = ToggleRow(panel, 4, "Full screen (F11)");
+        screen.graphicsPresetName = PresetRow(panel, 5, screen);
         screen.frameRate = Readout(panel, 6, "Frame rate");
+        KeyColumn(panel, screen);
 
-        var back = Ui.Button(panel.transform, "Back", "BACK", UiPalette.Accent, screen.Close);
+        var back = Ui.Button(panel.transform, "Close Settings", "BACK", UiPalette.Accent, screen.Close);
         back.rectTransform.Place(Anchor.Bottom, new Vector2(-200, 20), new Vector2(220, 60));
+        var reset = Ui.Button(panel.transform, "Reset Keys", "RESET KEYS", UiPalette.PanelLight, screen.ResetKeys);
+        reset.rectTransform.Place(Anchor.Bottom, new Vector2(200, 20), new Vector2(260, 60));
         cover.gameObject.SetActive(false);
         return screen;
     }
@@ -71,6 +76,47 @@ public static class SettingsPanel
         var label = toggle.GetComponentInChildren<Text>(includeInactive: true)!;
         label.fontSize = LabelSize;
         return toggle;
+    }
+
+    /// <summary>The preset's name between a step back and a step on.</summary>
+    private static Text PresetRow(RectTransform panel, int row, SettingsScreen screen)
+    {
+        RowLabel(panel, row, LeftColumn, "Graphics");
+        var at = RowAt(row, LeftColumn);
+        var previous = Ui.Button(panel.transform, "Previous Preset", "<", UiPalette.PanelLight, screen.PreviousPreset);
+        previous.rectTransform.Place(Anchor.TopLeft, at + new Vector2(178, -2), new Vector2(44, 40));
+        var name = Ui.Label(panel.transform, "Preset", "", LabelSize, TextAnchor.MiddleCenter);
+        name.wrap = false;
+        name.rectTransform.Place(Anchor.TopLeft, at + new Vector2(222, 0), new Vector2(104, 44));
+        var next = Ui.Button(panel.transform, "Next Preset", ">", UiPalette.PanelLight, screen.NextPreset);
+        next.rectTransform.Place(Anchor.TopLeft, at + new Vector2(326, -2), new Vector2(44, 40));
+        return name;
+    }
+
+    /// <summary>One row a rebindable key: what it does and a button naming the key, pressed to take a new one.</summary>
+    private static void KeyColumn(RectTransform panel, SettingsScreen screen)
+    {
+        const float top = -96f, rowHeight = 36f; // px inside the panel
+        var hint = Ui.Label(panel.transform, "Key Hint", "", UiPalette.BodySize - 10, TextAnchor.MiddleLeft, UiPalette.Accent);
+        hint.wrap = false;
+        hint.rectTransform.Place(Anchor.TopLeft, new Vector2(RightColumn, -66), new Vector2(ColumnWidth, 26));
+        screen.keyHint = hint;
+        var slots = KeyBindings.Slots;
+        screen.keyButtons = new Button[slots.Count];
+        for (int i = 0; i < slots.Count; i++)
+        {
+            int slot = i;
+            var at = new Vector2(RightColumn, top - i * rowHeight);
+            var label = Ui.Label(panel.transform, slots[i].label + " Label", slots[i].label, UiPalette.BodySize - 8, TextAnchor.MiddleLeft);
+            label.wrap = false;
+            label.rectTransform.Place(Anchor.TopLeft, at, new Vector2(180, 32));
+            var key = Ui.Button(panel.transform, slots[i].label + " Key", "", UiPalette.PanelLight, () => screen.StartRebind(slot));
+            key.rectTransform.Place(Anchor.TopLeft, at + new Vector2(190, 0), new Vector2(150, 32));
+            var keyLabel = key.GetComponentInChildren<Text>(includeInactive: true)!;
+            keyLabel.fontSize = UiPalette.BodySize - 8;
+            keyLabel.rectTransform.Fill(2);
+            screen.keyButtons[i] = key;
+        }
     }
 
     private static Text Readout(RectTransform panel, int row, string name)

@@ -19,6 +19,7 @@ public sealed partial class SettingsScreen : Component
     public Slider? masterVolume, effectsVolume, cameraSensitivity;
     public Text? masterVolumeValue, effectsVolumeValue, cameraSensitivityValue;
     public Toggle? invertVertical, fullScreen;
+    public Text? graphicsPresetName;
     public Text? frameRate;
     /// <summary>Run after the screen closes: the opener shows itself again.</summary>
     public Action? closed;
@@ -39,14 +40,27 @@ public sealed partial class SettingsScreen : Component
     protected override void OnFrame()
     {
         CountFrame();
+        FollowKeys();
     }
 
     /// <summary>Back to whoever opened the screen; the settings are written now.</summary>
     public void Close()
     {
+        CancelRebind();
         PlayerSettings.Instance.Save();
         gameObject.SetActive(false);
         closed?.Invoke();
+    }
+
+    public void NextPreset() => StepPreset(+1);
+    public void PreviousPreset() => StepPreset(-1);
+
+    private void StepPreset(int by)
+    {
+        var names = GraphicsPresets.Names;
+        int at = Math.Max(0, IndexOf(names, GraphicsPresets.Current.name));
+        GraphicsPresets.Set(names[(at + by + names.Count) % names.Count]);
+        ShowPreset();
     }
 
     private void Wire()
@@ -76,6 +90,8 @@ public sealed partial class SettingsScreen : Component
             (s.cameraSensitivity / 100f).ToString("0.00", CultureInfo.InvariantCulture) + "x");
         invertVertical?.SetIsOnWithoutNotify(s.invertVertical);
         fullScreen?.SetIsOnWithoutNotify(s.fullScreenWindow);
+        ShowPreset();
+        ShowKeys();
     }
 
     private static void Show(Slider? slider, Text? value, SettingRange range, int current, string text)
@@ -92,6 +108,11 @@ public sealed partial class SettingsScreen : Component
 
     private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
 
+    private void ShowPreset()
+    {
+        if (graphicsPresetName != null) graphicsPresetName.text = GraphicsPresets.Current.name;
+    }
+
     private void CountFrame()
     {
         framesInWindow++;
@@ -101,5 +122,12 @@ public sealed partial class SettingsScreen : Component
         frameRate.SetText(readout);
         framesInWindow = 0;
         frameWindow = 0;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++)
+            if (names[i] == name) return i;
+        return -1;
     }
 }

@@ -1,13 +1,14 @@
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 using Tetherbot.Host.Platform;
 using Tetherbot.Host.Storage;
 
 namespace Tetherbot.Game.Progress;
 
 /// <summary>
-/// The player's own settings: volumes, camera, window. Read from the preference store when first used in a run
+/// The player's own settings: volumes, camera, window and keys. Read from the preference store when first used in a run
 /// and applied at once; each change applies at once too, and <see cref="Save"/> writes them for the next run
 /// (the settings screen saves when it closes, so a slider's drag does not write the file every frame).
 /// </summary>
@@ -51,6 +52,9 @@ public sealed class PlayerSettings
     public bool invertVertical { get => invert; set => Change(ref invert, value); }
     public bool fullScreenWindow { get => fullScreen; set => Change(ref fullScreen, value); }
 
+    /// <summary>The table of keys the game handed the host, which the key settings rebind.</summary>
+    public static InputBindings Keys => InputSystem.Of(Engine.Current).Bindings;
+
     /// <summary>The camera's turn rate as a factor of the rig's own.</summary>
     public float CameraTurnFactor => sensitivity / 100f;
 
@@ -61,6 +65,7 @@ public sealed class PlayerSettings
         sensitivity = CameraSensitivityRange.Read(store);
         invert = InvertVerticalRange.Read(store) == 1;
         fullScreen = FullScreenRange.Read(store) == 1;
+        KeyBindings.Load(store, Keys);
     }
 
     public void Save()
@@ -70,6 +75,7 @@ public sealed class PlayerSettings
         store.SetInt(CameraSensitivityRange.key, sensitivity);
         store.SetInt(InvertVerticalRange.key, invert ? 1 : 0);
         store.SetInt(FullScreenRange.key, fullScreen ? 1 : 0);
+        KeyBindings.Save(store, Keys);
         store.Save();
     }
 
