@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.Demos.RenderDemo;
+using Tetherbot.Game.Characters;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 using Tetherbot.Host.Rendering;

@@ -16,9 +16,9 @@ public static class Program
             return 2;
         }
         // Opening a window without a display kills the process outright, so say so and stop first.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("Tetherbot needs a display: no DISPLAY or WAYLAND_DISPLAY is set. Run it on a desktop, or under xvfb-run.");
+            Console.Error.WriteLine($"Tetherbot needs a display: {problem}. Run it on a desktop, or under xvfb-run.");
             return 3;
         }
 

@@ -83,6 +83,21 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
         Assert.Contains("needs a display", log);
     }
 
+    [Theory]
+    [InlineData(":12345")]
+    [InlineData("unix:54321.0")]
+    [InlineData("no-such-host.invalid:0")]
+    public void ADisplayThatDoesNotAnswerIsReportedTheSameWay(string display)
+    {
+        var dir = Directory.CreateTempSubdirectory("tetherbot-deaddisplay-").FullName;
+
+        var (code, log) = RunShell(dir, ["--frames", "1", "--data-dir", dir], withoutDisplay: true, display: display);
+
+        Assert.Equal(3, code);
+        Assert.Contains("needs a display", log);
+        Assert.Contains(display, log);
+    }
+
     [Fact]
     public void Without_a_usable_sound_device_the_sound_library_prints_nothing_and_the_game_plays_on()
     {
@@ -109,7 +124,7 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
 
     static (int Code, string Log) RunShell(string workDir, params string[] args) => RunShell(workDir, args, withoutDisplay: false);
 
-    static (int Code, string Log) RunShell(string workDir, string[] args, bool withoutDisplay, string? home = null)
+    static (int Code, string Log) RunShell(string workDir, string[] args, bool withoutDisplay, string? home = null, string? display = null)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(ShellDll);
@@ -120,6 +135,7 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
         if (home != null) start.Environment["HOME"] = home;
+        if (display != null) start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

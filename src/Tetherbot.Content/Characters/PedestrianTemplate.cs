@@ -25,7 +25,7 @@ public static class PedestrianTemplate
 
     /// <summary>One material for every pedestrian, their coats told apart by tint, so a whole crowd draws in one call per body part.</summary>
     public static readonly Material Material =
-        new("Pedestrian", Vector4.One, TextureGenerator.RobotPanels("Pedestrian", new(0.95f, 0.93f, 0.9f, 1), new(0.55f, 0.55f, 0.58f, 1)));
+        new("Pedestrian", Vector4.One, RobotPanelTexture.Paint("Pedestrian", new(0.95f, 0.93f, 0.9f, 1), new(0.55f, 0.55f, 0.58f, 1)));
 
     /// <summary>A template for Instantiate, in the paint of that index (wrapping round the list).</summary>
     public static SceneObject Build(int paint)

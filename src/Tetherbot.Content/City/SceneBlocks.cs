@@ -33,5 +33,5 @@ public static class SceneBlocks
 
     /// <summary>A wall of windows, some of them lit.</summary>
     public static Material Facade(string name, Vector4 wall, Vector4 glass, int seed) =>
-        new(name, Vector4.One, TextureGenerator.FacadeWindows(name, wall, glass, LitWindow, seed: seed));
+        new(name, Vector4.One, FacadeTexture.Windows(name, wall, glass, LitWindow, seed: seed));
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tetherbot.Content.Gameplay;
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 

@@ -5,6 +5,7 @@ using Tetherbot.Content.Hero;
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Rendering;

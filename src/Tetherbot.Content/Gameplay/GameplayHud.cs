@@ -3,6 +3,7 @@ using Tetherbot.Content.Hero;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
@@ -27,9 +28,9 @@ public sealed class GameplayHud
     {
         var hud = new GameplayHud
         {
-            Controls = Ui.GameplayControls(root),
+            Controls = GameplayControls.Build(root),
             Powers = HeroExtras.Add(root, hero),
-            Pause = Ui.RoundPushButton(root, "Pause", "II", UiPalette.PanelLight, 72),
+            Pause = Ui.RoundPushButton(root, "Pause", "II", UiPalette.PanelLight, 72, markColor: UiPalette.Accent),
             HealthBar = Ui.Bar(root, "Health Bar", 0, heroHitPoints, heroHitPoints, UiPalette.Success),
         };
         hud.Pause.rectTransform.Place(Anchor.TopRight, new Vector2(-24, -24), new Vector2(72));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tetherbot.Content.Frontend;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 

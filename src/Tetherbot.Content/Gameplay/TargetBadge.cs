@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Game.Missions;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 

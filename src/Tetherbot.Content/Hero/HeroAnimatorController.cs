@@ -21,6 +21,12 @@ public static class HeroAnimatorController
     public static readonly (int JumpType, string State)[] Landings =
         [(0, "land run"), (1, "land stand"), (2, "land brace"), (3, "land heavy")];
 
+    /// <summary>
+    /// m/s over the ground from which the run plays, and below which it goes back to the walk: between the walk's
+    /// 4 and the run's 6, apart so a speed hovering at one of them does not flicker between the two.
+    /// </summary>
+    public const float RunFrom = 5f, WalkBelow = 4.6f;
+
     /// <summary>Clip speeds that make the feet keep pace with the body: the hero walks at 4 m/s on the jog and runs at 6 m/s.</summary>
     private static readonly float WalkPlayback = 4f / ClipLibrary.JogShape.speed, RunPlayback = 6f / ClipLibrary.RunShape.speed;
 
@@ -43,6 +49,7 @@ public static class HeroAnimatorController
         ("TriggerReaction", AnimatorControllerParameterType.Trigger),
         ("DeathType", AnimatorControllerParameterType.Int),
         ("WebShot", AnimatorControllerParameterType.Trigger),
+        (GroundSpeedParameter.Parameter, AnimatorControllerParameterType.Float),
     ];
 
     private enum Kind { Locomotion, Combat, Other }
@@ -65,20 +72,21 @@ public static class HeroAnimatorController
     {
         var walk = State(c, Locomotion, Stick("walk", ClipLibrary.Jog), Kind.Locomotion);
         walk.speed = WalkPlayback;
-        walk.AddTransition(Running).When(AnimatorConditionMode.Equals, "specialType", (int)Statics.AnimSpecials.run).Fade(0.2f);
+        // The run is known by the speed: the frame work rewrites "specialType" to 11 before the animator looks.
+        walk.AddTransition(Running).When(AnimatorConditionMode.Greater, GroundSpeedParameter.Parameter, RunFrom).Fade(0.2f);
         LeaveGround(walk);
 
         var run = State(c, Running, Stick("run", ClipLibrary.Run), Kind.Locomotion);
         run.speed = RunPlayback;
         run.AddTransition(RunToStop).If("special").When(AnimatorConditionMode.Equals, "specialType", (int)Statics.AnimSpecials.runToStop).Fade(0.1f);
-        run.AddTransition(Locomotion).When(AnimatorConditionMode.NotEqual, "specialType", (int)Statics.AnimSpecials.run).Fade(0.25f);
+        run.AddTransition(Locomotion).When(AnimatorConditionMode.Less, GroundSpeedParameter.Parameter, WalkBelow).Fade(0.25f);
         LeaveGround(run);
 
         // Braking belongs to running: the hero still turns while it plays, so the reversal ends facing the new way.
         var brake = State(c, RunToStop, ClipLibrary.RunToStop, Kind.Locomotion);
         brake.loop = false;
         ResetSpecial(brake);
-        brake.AddTransition(Running).ExitTime(0.6f).When(AnimatorConditionMode.Equals, "specialType", (int)Statics.AnimSpecials.run).Fade(0.2f);
+        brake.AddTransition(Running).ExitTime(0.6f).When(AnimatorConditionMode.Greater, GroundSpeedParameter.Parameter, RunFrom).Fade(0.2f);
         brake.AddTransition(Locomotion).ExitTime(0.6f).Fade(0.2f);
         LeaveGround(brake);
     }
@@ -129,7 +137,7 @@ public static class HeroAnimatorController
             land.loop = false;
             if (jumpType >= 2) HoldStill(land, clip.length * 0.8f);
             land.AddTransition(Falling).If("onAir").IfNot("swinging").Fade(0.2f);
-            land.AddTransition(Running).ExitTime(0.9f).When(AnimatorConditionMode.Equals, "specialType", (int)Statics.AnimSpecials.run).Fade(0.2f);
+            land.AddTransition(Running).ExitTime(0.9f).When(AnimatorConditionMode.Greater, GroundSpeedParameter.Parameter, RunFrom).Fade(0.2f);
             land.AddTransition(Locomotion).ExitTime(0.9f).Fade(0.2f);
         }
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tetherbot.Game;
+using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
 using Tetherbot.Host.Rendering;
@@ -54,7 +56,7 @@ public static class HeroExtras
 
     private static Button Button(Transform root, string name, string mark, string shortcut, int place)
     {
-        var button = Ui.RoundPushButton(root, name, mark, UiPalette.PanelLight, ButtonSize, shortcut);
+        var button = Ui.RoundPushButton(root, name, mark, UiPalette.PanelLight, ButtonSize, shortcut, UiPalette.Accent);
         button.rectTransform.Place(Anchor.Right, ButtonPlaces[place], new Vector2(ButtonSize));
         return button;
     }

@@ -57,6 +57,7 @@ public static class HeroTemplate
         health.targetLayer = 1 << GameLayers.Enemy;
 
         hero.AddComponent<InputHandler>();
+        hero.AddComponent<GroundSpeedParameter>();
         return hero;
     }
 

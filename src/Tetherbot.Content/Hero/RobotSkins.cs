@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Content.Characters;
 using Tetherbot.Host.Rendering;
 
 namespace Tetherbot.Content.Hero;
@@ -22,7 +23,7 @@ public static class RobotSkins
 
     /// <summary>One texture per robot; made once, shared by every scene.</summary>
     public static readonly Texture2D[] Textures =
-        [.. Names.Select((name, i) => TextureGenerator.RobotPanels($"Robot {name}", Colours[i].Plate, Colours[i].Accent))];
+        [.. Names.Select((name, i) => RobotPanelTexture.Paint($"Robot {name}", Colours[i].Plate, Colours[i].Accent))];
 
     /// <summary>A fresh shared material per scene, so one scene's invisibility look never leaks into the next.</summary>
     public static Material MainMaterial() => new("Generic Main Material Of Robot", Vector4.One, Textures[0]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game.Characters;
 using Tetherbot.Game.Movement;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;

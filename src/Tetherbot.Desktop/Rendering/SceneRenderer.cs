@@ -80,9 +80,9 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawScene(HostCamera camera, int width, int height, float time)
     {
-        SkyBackdrop.Draw(list.sky, camera, width, height);
+        SkyBackdrop.Draw(list.sky, camera.fieldOfView, list.view.forward, width, height);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(ToRaylib(camera));
+        Raylib.BeginMode3D(ToRaylib(camera, list.view));
         SetFrameUniforms(time);
         foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints);
         DrawTransparent();
@@ -123,7 +123,7 @@ public sealed class SceneRenderer : IDisposable
         if (shadowStrength == 0f) return;
         float side = Math.Min(list.sun!.shadowDistance, preset.shadowDistance);
         var sunDir = SunDirection;
-        var focus = camera.transform.position + camera.transform.forward * (side * 0.35f);
+        var focus = list.view.position + list.view.forward * (side * 0.35f);
         var sun = new Camera3D
         {
             Position = MirrorPoint(focus - sunDir * SunStandOff),
@@ -220,14 +220,14 @@ public sealed class SceneRenderer : IDisposable
         _ => standard,
     };
 
-    private static Camera3D ToRaylib(HostCamera camera)
+    /// <summary>From the view the frame was collected for: the camera's drawn pose, between its physics steps.</summary>
+    private static Camera3D ToRaylib(HostCamera camera, RenderView view)
     {
-        var eye = camera.transform.position;
         return new Camera3D
         {
-            Position = MirrorPoint(eye),
-            Target = MirrorPoint(eye + camera.transform.forward),
-            Up = MirrorPoint(camera.transform.up),
+            Position = MirrorPoint(view.position),
+            Target = MirrorPoint(view.position + view.forward),
+            Up = MirrorPoint(view.up),
             FovY = camera.fieldOfView,
             Projection = CameraProjection.Perspective,
         };

@@ -12,10 +12,10 @@ namespace Tetherbot.Desktop.Rendering;
 /// </summary>
 internal static class SkyBackdrop
 {
-    public static void Draw(Sky sky, HostCamera camera, int width, int height)
+    public static void Draw(Sky sky, float fieldOfView, Vector3 forward, int width, int height)
     {
-        float tanHalf = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * Maths.Deg2Rad);
-        float pitch = MathF.Asin(Math.Clamp(camera.transform.forward.Y, -1f, 1f));
+        float tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * Maths.Deg2Rad);
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         float horizon = height * (0.5f + 0.5f * MathF.Tan(pitch) / tanHalf);
         float Elevation(float y) => pitch + MathF.Atan((1f - 2f * y / height) * tanHalf);
 

@@ -113,7 +113,7 @@ public partial class HandleMovement_PLayer
         return transform.position + Vector3.UnitY * up + transform.forward * ahead;
     }
 
-    private static float Between(float min, float max) => min + Random.Shared.NextSingle() * (max - min);
+    private float Between(float min, float max) => min + anchorRandom.NextSingle() * (max - min);
 
     private LineRenderer NewWebLine(Vector3 anchor)
     {

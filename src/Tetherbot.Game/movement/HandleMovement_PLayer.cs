@@ -33,6 +33,8 @@ public partial class HandleMovement_PLayer : Component
     private float swingTime; // s
     private float swingValue; // s
     private bool stopVelocity;
+    /// <summary>Draws the later anchors' heights and reaches; a test hands in a seeded one to replay a swing exactly.</summary>
+    public Random anchorRandom = Random.Shared;
 
     public void Init(StateManager st, InputHandler inh)
     {

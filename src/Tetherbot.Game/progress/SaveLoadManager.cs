@@ -29,26 +29,19 @@ public static class SaveLoadManager
 
     public static void SaveDefualtData(GameData data)
     {
-        if (!File.Exists(FilePath)) SaveDate(data);
+        if (!DataFile.Exists(FilePath)) SaveDate(data);
     }
 
     public static GameData? LoadData()
     {
         var path = FilePath;
-        if (!File.Exists(path))
+        if (!DataFile.Exists(path))
         {
             Log.Error("No Data File Saved");
             return null;
         }
-        try
-        {
-            using var stream = File.OpenRead(path);
-            if (Decode(stream, out var reason) is { } data) return data;
-            AtomicFile.SetAsideBad(path, reason);
-        }
-        catch (IOException e) { Log.Error($"Could not read the save file '{path}': {e.Message}"); }
-        catch (UnauthorizedAccessException e) { Log.Error($"Could not read the save file '{path}': {e.Message}"); }
-        return null;
+        DataFile.Load(path, bytes => Decode(new MemoryStream(bytes), out var reason) ?? throw new InvalidDataException(reason), out var data);
+        return data;
     }
 
     internal static byte[] Encode(GameData data) => NrbfWriter.WriteClass(LibraryName, nameof(GameData), data.Members());

@@ -74,6 +74,8 @@ public sealed class RemoteValues
     /// </summary>
     internal static void FetchComplete(Task fetchTask, IRemoteConfigService service)
     {
+        // The failure is reported through the service's status below; reading it here keeps it from surfacing later as unobserved.
+        _ = fetchTask.Exception;
         if (fetchTask.IsCanceled) log("Fetch canceled.");
         else if (fetchTask.IsFaulted) log("Fetch encountered an error.");
         else if (fetchTask.IsCompleted) log("Fetch completed successfully!");

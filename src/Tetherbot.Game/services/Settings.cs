@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
@@ -29,7 +30,8 @@ public sealed class Settings
         WriteIndented = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        // Formats and anchors by name only: a number would load as a format no placement has.
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
 
     private static (Engine Engine, Settings Value)? current;
@@ -40,47 +42,86 @@ public sealed class Settings
         get
         {
             var engine = Engine.Current;
-            if (current is not { } c || c.Engine != engine) current = (engine, Load(Path.Combine(engine.Options.DataDirectory, FileName)));
+            if (current is not { } c || c.Engine != engine) current = (engine, Load(Path.Combine(engine.Options.DataDirectory, FileName), save: engine.DataDirectoryUsable));
             return current.Value.Value;
         }
     }
 
-    /// <summary>A section or address written as null in the file reads as its default.</summary>
-    private Settings WithDefaultsForNulls()
+    /// <summary>
+    /// The file's settings. A missing file gets the defaults written; an unreadable one is set aside first. A file of an
+    /// older version, or with a value written as null, gains the missing defaults in place, the player's values and
+    /// any entries this version does not know kept as they are.
+    /// </summary>
+    public static Settings Load(string path, bool save = true)
     {
-        var d = new Settings();
-        privacyPolicyUrl ??= d.privacyPolicyUrl;
-        developerPageUrl ??= d.developerPageUrl;
-        storePagePrefix ??= d.storePagePrefix;
-        leaderboardId ??= d.leaderboardId;
-        ads ??= d.ads;
-        ads.placements ??= d.ads.placements;
-        remoteConfig ??= d.remoteConfig;
-        analytics ??= d.analytics;
-        leaderboard ??= d.leaderboard;
-        return this;
+        switch (DataFile.Load(path, Decode, out var read))
+        {
+            case DataFileState.Loaded:
+                if (read.Merged is { } merged && save) Write(path, merged);
+                return read.Settings;
+            case DataFileState.Kept:
+                return new Settings();
+            default:
+                var defaults = new Settings();
+                if (save) Write(path, JsonSerializer.SerializeToNode(defaults, Json)!);
+                return defaults;
+        }
     }
 
-    /// <summary>The file's settings; a missing file gets the defaults written, an unreadable one is set aside first.</summary>
-    public static Settings Load(string path)
+    private static void Write(string path, JsonNode content)
     {
-        if (File.Exists(path))
-        {
-            try { return (JsonSerializer.Deserialize<Settings>(File.ReadAllBytes(path), Json) ?? throw new JsonException("the file holds null")).WithDefaultsForNulls(); }
-            catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
-            {
-                AtomicFile.SetAsideBad(path, e.Message);
-            }
-            catch (IOException e)
-            {
-                Log.Error($"Could not read '{path}': {e.Message}. Went on with the default settings.");
-                return new Settings();
-            }
-        }
-        var defaults = new Settings();
-        try { AtomicFile.WriteAllText(path, JsonSerializer.Serialize(defaults, Json)); }
+        try { AtomicFile.WriteAllText(path, content.ToJsonString(Json)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not write '{path}': {e.Message}"); }
-        return defaults;
+    }
+
+    /// <summary>The settings, and the file's content with the missing defaults added when it lacked any (else null).</summary>
+    private static (Settings Settings, JsonNode? Merged) Decode(byte[] bytes)
+    {
+        DataFile.RequireUtf8(bytes);
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
+        var file = JsonNode.Parse(bytes, documentOptions: options) as JsonObject ?? throw new JsonException("the top level is not an object");
+        Read(file);
+        bool added = AddMissing(file, JsonSerializer.SerializeToNode(new Settings(), Json)!.AsObject());
+        added |= AddMissingPlacements(file);
+        return (Read(file), added ? file : null);
+    }
+
+    private static Settings Read(JsonObject content)
+    {
+        var settings = content.Deserialize<Settings>(Json) ?? throw new JsonException("the file holds null");
+        if (settings.ads?.placements?.Contains(null!) == true) throw new JsonException("a placement is null");
+        return settings;
+    }
+
+    /// <summary>Copies in every default the file lacks or holds as null, at any depth; true if any was.</summary>
+    private static bool AddMissing(JsonObject into, JsonObject defaults)
+    {
+        bool added = false;
+        foreach (var (key, value) in defaults)
+        {
+            if (!into.TryGetPropertyValue(key, out var have) || have == null)
+            {
+                into[key] = value?.DeepClone();
+                added = true;
+            }
+            else if (have is JsonObject haveObject && value is JsonObject defaultObject) added |= AddMissing(haveObject, defaultObject);
+        }
+        return added;
+    }
+
+    /// <summary>A placement added since the file was written joins the list; those in the file stay as the player set them.</summary>
+    private static bool AddMissingPlacements(JsonObject file)
+    {
+        if (file["ads"]?["placements"] is not JsonArray list) return false;
+        var have = list.Deserialize<List<AdPlacement>>(Json) ?? [];
+        bool added = false;
+        foreach (var placement in AdPlacement.Defaults())
+            if (!have.Exists(p => p.format == placement.format && p.index == placement.index))
+            {
+                list.Add(JsonSerializer.SerializeToNode(placement, Json));
+                added = true;
+            }
+        return added;
     }
 }
 

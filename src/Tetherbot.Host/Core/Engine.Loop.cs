@@ -31,6 +31,9 @@ public sealed partial class Engine
     /// <summary>Physics steps run in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
 
+    /// <summary>How far scaled time has gone past the last physics step, as a share of a step (0..1): where drawing sits between two steps.</summary>
+    public float StepFraction => (float)Math.Clamp(fixedAccumulator / FixedDelta, 0, 1);
+
     /// <summary>Runs one frame of the given real duration, in the host's fixed order.</summary>
     public void Step(float frameDelta)
     {
@@ -69,8 +72,10 @@ public sealed partial class Engine
             InFixedStep = true;
             try
             {
+                for (int i = 0; i < systems.Count; i++) systems[i].BeforeStep();
                 RunCalls(fixedCalls, FixedCall, "OnFixedStep");
                 for (int i = 0; i < systems.Count; i++) systems[i].Simulate(FixedDelta);
+                for (int i = 0; i < systems.Count; i++) systems[i].AfterStep();
             }
             finally { InFixedStep = false; }
             steps++;

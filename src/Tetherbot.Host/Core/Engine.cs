@@ -34,20 +34,42 @@ public sealed partial class Engine : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>False when the data directory could not be created or written: the game then plays without saving.</summary>
+    public bool DataDirectoryUsable { get; }
+
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         BuildList = Options.Scenes;
         current = this;
-        Directory.CreateDirectory(Options.DataDirectory);
-        Log.OpenFile(Path.Combine(Options.DataDirectory, "tetherbot.log"));
+        DataDirectoryUsable = PrepareDataDirectory(Options.DataDirectory);
         Activation = new Activation(this);
         Routines = new RoutineRunner(this);
         TimedCalls = new TimedCalls(this);
-        Preferences = new PreferenceStore(Path.Combine(Options.DataDirectory, "prefs.json"));
+        Preferences = new PreferenceStore(Path.Combine(Options.DataDirectory, "prefs.json"), writable: DataDirectoryUsable);
         PersistentScene = new Scene(this, "KeptAcrossLoads", -1);
         ActiveScene = new Scene(this, "Untitled", -1);
         TargetFrameRate = Options.TargetFrameRate;
+    }
+
+    /// <summary>Creates the directory and proves it takes a file; opens the log file there and clears what killed writers left.</summary>
+    private static bool PrepareDataDirectory(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".write-probe.{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The data directory '{dir}' cannot be used ({e.Message}): the game plays on without saving.");
+            return false;
+        }
+        Log.OpenFile(Path.Combine(dir, "tetherbot.log"));
+        AtomicFile.RemoveStaleTemporaries(dir);
+        return true;
     }
 
     public T AddSystem<T>(T system) where T : EngineSystem

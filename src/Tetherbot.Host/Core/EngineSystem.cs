@@ -11,8 +11,14 @@ public abstract class EngineSystem
     /// <summary>First thing in a frame: poll devices.</summary>
     public virtual void BeforeFrame() { }
 
+    /// <summary>Each physics step, before the components' physics-step calls.</summary>
+    public virtual void BeforeStep() { }
+
     /// <summary>Each physics step, after the components' physics-step calls.</summary>
     public virtual void Simulate(float fixedDelta) { }
+
+    /// <summary>Each physics step, after every system has simulated it and its contacts have been called.</summary>
+    public virtual void AfterStep() { }
 
     /// <summary>After routines and timed calls: animation evaluation and its callbacks.</summary>
     public virtual void Animate(float deltaTime) { }

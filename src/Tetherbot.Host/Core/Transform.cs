@@ -155,6 +155,30 @@ public sealed class Transform : Component
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.scene?.RootIndex(gameObject) ?? 0;
 
+    /// <summary>
+    /// Moves the transform for drawing only: the version does not rise, so the physics host and anything else
+    /// that watches for moves does not take it for one. Children follow as usual.
+    /// </summary>
+    internal void SetWorldPoseQuietly(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        if (parentTransform == null) SetLocalPoseQuietly(worldPosition, worldRotation);
+        else SetLocalPoseQuietly(parentTransform.InverseTransformPoint(worldPosition),
+            Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * worldRotation));
+    }
+
+    internal void SetLocalPoseQuietly(Vector3 position, Quaternion rotation)
+    {
+        localPos = position;
+        localRot = rotation;
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
+        worldDirty = true;
+        foreach (var c in children) c.MarkWorldDirty();
+    }
+
     private void MarkDirty()
     {
         version++;

@@ -161,10 +161,12 @@ public sealed partial class Rigidbody : Component
     {
         world = PhysicsWorld.For(gameObject);
         world.Add(this);
+        Rendering.DrawnPoses.For(this).Track(transform);
     }
 
     protected override void OnDisable()
     {
+        Rendering.DrawnPoses.For(this).Untrack(transform);
         if (body != null)
         {
             startVelocity = body.Velocity.ToHost();

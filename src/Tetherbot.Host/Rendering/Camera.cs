@@ -15,6 +15,11 @@ public sealed class Camera : Component
     /// <summary>Width over height of the picture; the backend keeps it equal to the window's.</summary>
     public float aspect = 16f / 9f;
 
+    /// <summary>A camera carried by something that moves in physics steps is drawn from between its step poses.</summary>
+    protected override void OnEnable() => DrawnPoses.For(this).Track(transform);
+
+    protected override void OnDisable() => DrawnPoses.For(this).Untrack(transform);
+
     public static Camera? main
     {
         get

@@ -31,6 +31,7 @@ public sealed partial class DrawList
     public void Collect(Engine engine, float aspect)
     {
         Clear();
+        using var drawn = DrawnPoses.For(engine).Show();
         Gather(engine.PersistentScene);
         Gather(engine.ActiveScene);
         if (camera == null) return;

@@ -22,6 +22,19 @@ public sealed class LineRenderer : Renderer
     public Vector4 endColor = Vector4.One;
     /// <summary>Points are world positions; otherwise they move with the object.</summary>
     public bool useWorldSpace = true;
+    /// <summary>
+    /// Metres of width per metre from the eye below which the line does not thin: a far line keeps a few pixels
+    /// instead of vanishing. 0 draws the set widths at every distance.
+    /// </summary>
+    public float widthPerDistance;
+    /// <summary>A band of <see cref="outlineColor"/> this wide (m) along each side; it widens with the line.</summary>
+    public float outlineWidth;
+    public Vector4 outlineColor = Vector4.One;
+    /// <summary>
+    /// When set, the last point is drawn where this transform is drawn, so a line held by a moving hand stays
+    /// in it between physics steps; the stored point is left as it is.
+    /// </summary>
+    public Transform? endFollows;
 
     public LineRenderer() => sharedMaterial = DefaultMaterial;
 
@@ -57,45 +70,75 @@ public sealed class LineRenderer : Renderer
         into.Add(new DrawItem(ribbon, sharedMaterial, Matrix4x4.Identity));
     }
 
+    private Vector3 WorldPoint(int i, in Matrix4x4 world) =>
+        i == points.Length - 1 && endFollows != null && endFollows.IsAlive ? endFollows.position : Vector3.Transform(points[i], world);
+
+    /// <summary>One lane across the ribbon, or three with an outline: band, core, band.</summary>
     private void BuildRibbon()
     {
-        int n = points.Length;
-        if (ribbon.vertices.Length != 2 * n) AllocateRibbon(n);
+        int n = points.Length, lanes = outlineWidth > 0 ? 3 : 1, across = 2 * lanes;
+        if (ribbon.vertices.Length != across * n) AllocateRibbon(n, lanes);
         var world = useWorldSpace ? Matrix4x4.Identity : transform.localToWorldMatrix;
         for (int i = 0; i < n; i++)
         {
-            var p = Vector3.Transform(points[i], world);
-            var tangent = Vector3.Transform(points[Math.Min(i + 1, n - 1)], world) - Vector3.Transform(points[Math.Max(i - 1, 0)], world);
+            var p = WorldPoint(i, world);
+            var tangent = WorldPoint(Math.Min(i + 1, n - 1), world) - WorldPoint(Math.Max(i - 1, 0), world);
             var side = Maths.Normalize(Vector3.Cross(tangent, p - view.position));
             if (side == Vector3.Zero) side = view.up;
             float t = (float)i / (n - 1);
-            var half = side * (0.5f * (startWidth + (endWidth - startWidth) * t));
+            float width = startWidth + (endWidth - startWidth) * t;
+            float widening = width > 0 ? MathF.Max(1f, Vector3.Distance(p, view.position) * widthPerDistance / width) : 1f;
+            float core = 0.5f * width * widening, edge = core + outlineWidth * widening;
             var colour = Vector4.Lerp(startColor, endColor, t);
-            ribbon.vertices[2 * i] = p - half;
-            ribbon.vertices[2 * i + 1] = p + half;
-            ribbon.colors[2 * i] = ribbon.colors[2 * i + 1] = colour;
-            ribbon.normals[2 * i] = ribbon.normals[2 * i + 1] = Maths.Normalize(view.position - p);
+            var facing = Maths.Normalize(view.position - p);
+            int v = across * i;
+            if (lanes == 1) Put(v, p - side * core, p + side * core, colour, facing);
+            else
+            {
+                Put(v, p - side * edge, p - side * core, outlineColor, facing);
+                Put(v + 2, p - side * core, p + side * core, colour, facing);
+                Put(v + 4, p + side * core, p + side * edge, outlineColor, facing);
+            }
         }
         ribbon.MarkChanged();
     }
 
-    private void AllocateRibbon(int n)
+    private void Put(int v, Vector3 a, Vector3 b, Vector4 colour, Vector3 facing)
     {
-        ribbon.vertices = new Vector3[2 * n];
-        ribbon.normals = new Vector3[2 * n];
-        ribbon.colors = new Vector4[2 * n];
-        ribbon.uv = new Vector2[2 * n];
-        ribbon.triangles = new int[6 * (n - 1)];
+        ribbon.vertices[v] = a;
+        ribbon.vertices[v + 1] = b;
+        ribbon.colors[v] = ribbon.colors[v + 1] = colour;
+        ribbon.normals[v] = ribbon.normals[v + 1] = facing;
+    }
+
+    private void AllocateRibbon(int n, int lanes)
+    {
+        int across = 2 * lanes;
+        ribbon.vertices = new Vector3[across * n];
+        ribbon.normals = new Vector3[across * n];
+        ribbon.colors = new Vector4[across * n];
+        ribbon.uv = new Vector2[across * n];
+        ribbon.triangles = new int[6 * lanes * (n - 1)];
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / (n - 1);
-            ribbon.uv[2 * i] = new Vector2(t, 1);
-            ribbon.uv[2 * i + 1] = new Vector2(t, 0);
+            for (int k = 0; k < across; k += 2)
+            {
+                ribbon.uv[across * i + k] = new Vector2(t, 1);
+                ribbon.uv[across * i + k + 1] = new Vector2(t, 0);
+            }
         }
+        int at = 0;
         for (int i = 0; i + 1 < n; i++)
-        {
-            int a = 2 * i;
-            new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 }.CopyTo(ribbon.triangles, 6 * i);
-        }
+            for (int k = 0; k < across; k += 2)
+            {
+                int a = across * i + k, b = a + across;
+                ribbon.triangles[at++] = a;
+                ribbon.triangles[at++] = b;
+                ribbon.triangles[at++] = a + 1;
+                ribbon.triangles[at++] = a + 1;
+                ribbon.triangles[at++] = b;
+                ribbon.triangles[at++] = b + 1;
+            }
     }
 }

@@ -41,7 +41,10 @@ public sealed partial class ParticleSystem : Renderer
     public int maxParticles = 200;
     public int seed = 1;
 
-    public ParticleSystem() => sharedMaterial = ParticlePresets.GlowMaterial;
+    /// <summary>Soft additive dots: what a particle system draws with unless given another material.</summary>
+    public static readonly Material GlowMaterial = new("Particle Glow", Vector4.One, TextureGenerator.SoftDot(), Shader.UnlitAdditive);
+
+    public ParticleSystem() => sharedMaterial = GlowMaterial;
 
     /// <summary>Emitting now, or a one-shot cycle that has not finished.</summary>
     public bool isPlaying { get; private set; }

@@ -37,63 +37,6 @@ public static class TextureGenerator
         return t;
     }
 
-    /// <summary>
-    /// A building face: a wall with rows of framed windows, some lit, a ledge under each floor. One texture
-    /// covers <paramref name="columns"/> × <paramref name="floors"/> windows, so tiling it repeats whole floors.
-    /// </summary>
-    public static Texture2D FacadeWindows(string name, Vector4 wall, Vector4 glass, Vector4 lit, int columns = 4, int floors = 4, int seed = 3)
-    {
-        const int cell = 32; // pixels per window bay
-        var t = new Texture2D(name, columns * cell, floors * cell);
-        var random = new Random(seed);
-        var ledge = (wall * 0.78f) with { W = 1 };
-        var frame = (wall * 0.6f) with { W = 1 };
-        for (int y = 0; y < t.height; y++)
-            for (int x = 0; x < t.width; x++)
-                t.SetPixel(x, y, (wall * (0.95f + 0.05f * Hash(x, y, seed))) with { W = 1 });
-        for (int f = 0; f < floors; f++)
-        {
-            int top = f * cell;
-            t.FillRect(0, top + cell - 4, t.width, 3, ledge);
-            for (int c = 0; c < columns; c++)
-            {
-                int left = c * cell + 6, width = cell - 12, height = cell - 13;
-                bool on = random.NextDouble() < 0.3;
-                t.FillRect(left - 1, top + 5, width + 2, height + 2, frame);
-                for (int y = 0; y < height; y++)
-                {
-                    // Glass darkens downwards, as it reflects less sky; lit rooms stay warm throughout.
-                    float down = (float)y / height;
-                    var pane = on ? Vector4.Lerp(lit, lit * 0.8f, down) : Vector4.Lerp(Vector4.Lerp(glass, Vector4.One, 0.35f), glass, down);
-                    t.FillRect(left, top + 6 + y, width, 1, pane with { W = 1 });
-                }
-                t.FillRect(left + width / 2, top + 6, 1, height, frame);
-                t.FillRect(left - 2, top + 6 + height, width + 4, 2, ledge);
-            }
-        }
-        return t;
-    }
-
-    /// <summary>Robot plating: panels with dark seams, small bolts and a stripe of the accent colour.</summary>
-    public static Texture2D RobotPanels(string name, Vector4 plate, Vector4 accent, int size = 64)
-    {
-        var t = new Texture2D(name, size, size);
-        var seam = (plate * 0.55f) with { W = 1 };
-        var bolt = (plate * 0.7f) with { W = 1 };
-        int panel = size / 2;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                int px = x % panel, py = y % panel;
-                float shade = 0.92f + 0.08f * (1f - (px + py) / (2f * panel));
-                t.SetPixel(x, y, (plate * shade) with { W = 1 });
-                if (px < 1 || py < 1) t.SetPixel(x, y, seam);
-                else if ((px == 4 || px == panel - 4) && (py == 4 || py == panel - 4)) t.SetPixel(x, y, bolt);
-            }
-        t.FillRect(0, size / 2 - 3, size, 6, accent);
-        return t;
-    }
-
     /// <summary>A round spot fading to transparent at its edge, for sparks and glows.</summary>
     public static Texture2D SoftDot(string name = "Soft Dot", int size = 32)
     {
@@ -122,7 +65,8 @@ public static class TextureGenerator
     private static float Smooth(float t) => t * t * (3 - 2 * t);
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    private static float Hash(int x, int y, int seed)
+    /// <summary>A repeatable value in 0..1 for a pixel, the grain of the painted textures.</summary>
+    public static float Hash(int x, int y, int seed)
     {
         uint h = (uint)(x * 374761393 + y * 668265263 + seed * 1442695041);
         h = (h ^ (h >> 13)) * 1274126177;

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Tetherbot.Host.Platform;
 
@@ -6,23 +5,38 @@ namespace Tetherbot.Host.Storage;
 
 /// <summary>
 /// The key-value preference store: integers and strings in one JSON file. Changes stay in memory until
-/// <see cref="Save"/>, a scene change or quit writes them.
+/// <see cref="Save"/>, a scene change or quit writes them. A file it cannot read whole is kept aside, never
+/// read in part and then written over; a store that must not write (no usable data directory, or a file it could
+/// neither read nor move) keeps its values in memory only.
 /// </summary>
 public sealed class PreferenceStore
 {
+    private const string IntsSection = "ints", StringsSection = "strings";
+
     private readonly string path;
+    private bool writable;
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, string> strings = new();
     private bool dirty;
     private readonly object gate = new();
 
-    public PreferenceStore(string path)
+    public PreferenceStore(string path, bool writable = true)
     {
         this.path = path;
+        this.writable = writable;
         Load();
     }
 
     public string FilePath => path;
+
+    /// <summary>Whether saves reach the disk.</summary>
+    public bool Writable => writable;
+
+    /// <summary>Every key, integers and strings alike.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get { lock (gate) return [.. ints.Keys, .. strings.Keys]; }
+    }
 
     /// <summary>A key was written, changed or not (for tests that check what is written in what order).</summary>
     public event Action<string>? KeyWritten;
@@ -87,6 +101,7 @@ public sealed class PreferenceStore
     /// <summary>Writes to disk now.</summary>
     public void Save()
     {
+        if (!writable) return;
         byte[] bytes;
         lock (gate)
         {
@@ -112,10 +127,10 @@ public sealed class PreferenceStore
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            w.WriteStartObject("ints");
+            w.WriteStartObject(IntsSection);
             foreach (var (k, v) in ints.OrderBy(e => e.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
             w.WriteEndObject();
-            w.WriteStartObject("strings");
+            w.WriteStartObject(StringsSection);
             foreach (var (k, v) in strings.OrderBy(e => e.Key, StringComparer.Ordinal)) w.WriteString(k, v);
             w.WriteEndObject();
             w.WriteEndObject();
@@ -125,26 +140,41 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(path)) return;
-        try
+        var state = DataFile.Load(path, Decode, out var read);
+        if (state == DataFileState.Loaded)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            if (root.TryGetProperty("ints", out var i))
-                foreach (var p in i.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
-            if (root.TryGetProperty("strings", out var s))
-                foreach (var p in s.EnumerateObject()) strings[p.Name] = p.Value.GetString() ?? "";
+            foreach (var (k, v) in read.Ints) ints[k] = v;
+            foreach (var (k, v) in read.Strings) strings[k] = v;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
-        {
-            ints.Clear();
-            strings.Clear();
-            AtomicFile.SetAsideBad(path, e.Message);
-        }
-        catch (IOException e)
-        {
-            Log.Error($"Could not read preferences from '{path}': {e.Message}");
-        }
+        if (state == DataFileState.Kept) writable = false;
+    }
+
+    /// <summary>Exactly the shape <see cref="Serialize"/> writes, or an exception saying what differs.</summary>
+    private static (Dictionary<string, int> Ints, Dictionary<string, string> Strings) Decode(byte[] bytes)
+    {
+        DataFile.RequireUtf8(bytes);
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+        Dictionary<string, int>? ints = null;
+        Dictionary<string, string>? strings = null;
+        foreach (var section in root.EnumerateObject())
+            switch (section.Name)
+            {
+                case IntsSection: ints = Section(section.Value, v => v.GetInt32()); break;
+                case StringsSection: strings = Section(section.Value, v => v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new JsonException("a value among the strings is not text")); break;
+                default: throw new JsonException($"it has a section '{section.Name}' besides '{IntsSection}' and '{StringsSection}'");
+            }
+        if (ints == null || strings == null) throw new JsonException($"it lacks the '{(ints == null ? IntsSection : StringsSection)}' section");
+        if (ints.Keys.FirstOrDefault(strings.ContainsKey) is { } both) throw new JsonException($"'{both}' is both a number and a text");
+        return (ints, strings);
+    }
+
+    private static Dictionary<string, T> Section<T>(JsonElement section, Func<JsonElement, T> value)
+    {
+        if (section.ValueKind != JsonValueKind.Object) throw new JsonException("a section is not an object");
+        var entries = new Dictionary<string, T>();
+        foreach (var p in section.EnumerateObject()) entries[p.Name] = value(p.Value);
+        return entries;
     }
 }

@@ -5,7 +5,7 @@ using Tetherbot.Host.Input;
 namespace Tetherbot.Host.UI;
 
 /// <summary>
-/// Builds UI elements in code, dressed in the shared palette. Each returns its main component; place it with
+/// Builds UI elements in code, in a plain look where the caller gives no colour. Each returns its main component; place it with
 /// <see cref="RectTransform.Place"/> or <see cref="RectTransform.Fill"/>.
 /// </summary>
 public static class Ui
@@ -24,7 +24,7 @@ public static class Ui
         return o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
     }
 
-    public static Image Panel(Transform parent, string name, Vector4 color, float cornerRadius = UiPalette.CornerRadius)
+    public static Image Panel(Transform parent, string name, Vector4 color, float cornerRadius = UiLook.CornerRadius)
     {
         var image = Element(parent, name).AddComponent<Image>();
         image.color = color;
@@ -32,14 +32,14 @@ public static class Ui
         return image;
     }
 
-    public static Text Label(Transform parent, string name, string text, float size = UiPalette.BodySize,
+    public static Text Label(Transform parent, string name, string text, float size = UiLook.BodySize,
         TextAnchor alignment = TextAnchor.MiddleCenter, Vector4? color = null)
     {
         var label = Element(parent, name).AddComponent<Text>();
         label.text = text;
         label.fontSize = size;
         label.alignment = alignment;
-        label.color = color ?? UiPalette.TextLight;
+        label.color = color ?? UiLook.Text;
         return label;
     }
 
@@ -47,7 +47,7 @@ public static class Ui
     {
         var background = Panel(parent, name, color);
         var button = background.AddComponent<Button>();
-        var text = Label(background.transform, "Label", label, UiPalette.ButtonSize, color: Luminance(color) > 0.55f ? UiPalette.TextDark : UiPalette.TextLight);
+        var text = Label(background.transform, "Label", label, UiLook.ButtonSize, color: Luminance(color) > 0.55f ? UiLook.TextOnLight : UiLook.Text);
         text.bold = true;
         text.rectTransform.Fill(8);
         if (onClick != null) button.onClick.AddListener(onClick);
@@ -58,12 +58,12 @@ public static class Ui
     {
         // An invisible image over the whole row, so a press on the label flips it too.
         var root = Panel(parent, name, Vector4.Zero, 0).rectTransform;
-        var box = Panel(root.transform, "Box", UiPalette.Track, 10);
+        var box = Panel(root.transform, "Box", UiLook.Track, 10);
         box.rectTransform.Place(Anchor.Left, Vector2.Zero, new Vector2(52, 52));
-        var check = Panel(box.transform, "Check", UiPalette.Accent, 7);
+        var check = Panel(box.transform, "Check", UiLook.Check, 7);
         check.raycastTarget = false;
         check.rectTransform.Fill(9);
-        var text = Label(root.transform, "Label", label, UiPalette.BodySize, TextAnchor.MiddleLeft);
+        var text = Label(root.transform, "Label", label, UiLook.BodySize, TextAnchor.MiddleLeft);
         text.rectTransform.Fill();
         text.rectTransform.anchoredPosition = new Vector2(34, 0);
         text.rectTransform.sizeDelta = new Vector2(-68, 0);
@@ -78,7 +78,7 @@ public static class Ui
     /// <summary>A bar that shows a value (a health or loading bar); not draggable unless made interactable.</summary>
     public static Slider Bar(Transform parent, string name, float min, float max, float value, Vector4 fillColor)
     {
-        var track = Panel(parent, name, UiPalette.Track, 12);
+        var track = Panel(parent, name, UiLook.Track, 12);
         var fill = Panel(track.transform, "Fill", fillColor, 12);
         fill.raycastTarget = false;
         var slider = track.AddComponent<Slider>();
@@ -94,8 +94,8 @@ public static class Ui
     /// <summary>The on-screen stick: a faint round base with a knob that follows the finger.</summary>
     public static Joystick Stick(Transform parent, string name = "Stick", float diameter = 220f)
     {
-        var stickBase = Panel(parent, name, UiPalette.StickBase, diameter / 2);
-        var knob = Panel(stickBase.transform, "Knob", UiPalette.StickKnob, diameter * 0.2f);
+        var stickBase = Panel(parent, name, UiLook.StickBase, diameter / 2);
+        var knob = Panel(stickBase.transform, "Knob", UiLook.StickKnob, diameter * 0.2f);
         knob.raycastTarget = false;
         knob.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(diameter * 0.4f));
         var stick = stickBase.AddComponent<Joystick>();
@@ -109,7 +109,7 @@ public static class Ui
     {
         var circle = Panel(parent, name, color, diameter / 2);
         circle.rectTransform.sizeDelta = new Vector2(diameter);
-        var text = Label(circle.transform, "Mark", mark, markSize ?? diameter * 0.34f, color: UiPalette.TextLight);
+        var text = Label(circle.transform, "Mark", mark, markSize ?? diameter * 0.34f, color: UiLook.Text);
         text.bold = true;
         text.rectTransform.Fill();
         var button = circle.AddComponent<TouchButton>();
@@ -118,39 +118,16 @@ public static class Ui
     }
 
     /// <summary>A small round push button, pressed on the desktop by a named input button.</summary>
-    public static Button RoundPushButton(Transform parent, string name, string mark, Vector4 color, float diameter = 84f, string shortcutButton = "")
+    public static Button RoundPushButton(Transform parent, string name, string mark, Vector4 color, float diameter = 84f, string shortcutButton = "", Vector4? markColor = null)
     {
         var button = Button(parent, name, mark, color);
         button.GetComponent<Image>()!.cornerRadius = diameter / 2;
         button.rectTransform.sizeDelta = new Vector2(diameter);
         button.shortcutButton = shortcutButton;
         var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
-        text.color = UiPalette.Accent;
+        text.color = markColor ?? UiLook.Text;
         text.fontSize = diameter * 0.24f;
         return button;
-    }
-
-    /// <summary>
-    /// The stick at the bottom left feeding "Horizontal" and "Vertical", and at the bottom right the buttons
-    /// "Jump", "Fire1" (punch), "Submit" (web shot) and "Fire3" (run and swing), sized for a thumb.
-    /// </summary>
-    public static GameplayControls GameplayControls(Transform parent)
-    {
-        var stick = Stick(parent);
-        stick.rectTransform.Place(Anchor.BottomLeft, new Vector2(60, 60), new Vector2(220));
-        var jump = RoundButton(parent, "Jump", "Jump", "JUMP", UiPalette.Accent, 130, markSize: 30);
-        jump.rectTransform.Place(Anchor.BottomRight, new Vector2(-60, 60), new Vector2(130));
-        return new GameplayControls(stick, jump,
-            Action(parent, "Punch", "Fire1", "HIT", UiPalette.Danger, new Vector2(-210, 50)),
-            Action(parent, "Web", "Submit", "WEB", UiPalette.Secondary, new Vector2(-70, 210)),
-            Action(parent, "Run", "Fire3", "RUN", UiPalette.Success, new Vector2(-200, 180)));
-    }
-
-    private static TouchButton Action(Transform parent, string name, string buttonName, string mark, Vector4 color, Vector2 offset)
-    {
-        var b = RoundButton(parent, name, buttonName, mark, color, 96, markSize: 24);
-        b.rectTransform.Place(Anchor.BottomRight, offset, new Vector2(96));
-        return b;
     }
 
     private static float Luminance(Vector4 c) => 0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z;

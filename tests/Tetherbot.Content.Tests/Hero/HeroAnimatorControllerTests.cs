@@ -55,11 +55,16 @@ public sealed class HeroAnimatorControllerTests : IDisposable
     {
         Assert.Equal(HeroAnimatorController.Locomotion, State);
         Assert.True(anim.GetBool(Statics.onLocomotion));
-        anim.SetInteger(Statics.specialType, (int)Statics.AnimSpecials.run);
+        anim.SetFloat(GroundSpeedParameter.Parameter, 6f);
+        // What the record's frame work leaves every frame, running or not.
+        anim.SetInteger(Statics.specialType, (int)Statics.AnimSpecials.runToStop);
         fixture.StepSeconds(0.5f);
         Assert.Equal(HeroAnimatorController.Running, State);
         Assert.True(anim.GetBool(Statics.onLocomotion));
-        anim.SetInteger(Statics.specialType, (int)Statics.AnimSpecials.runToStop);
+        anim.SetFloat(GroundSpeedParameter.Parameter, 4.8f);
+        fixture.StepSeconds(0.5f);
+        Assert.Equal(HeroAnimatorController.Running, State);
+        anim.SetFloat(GroundSpeedParameter.Parameter, 4f);
         fixture.StepSeconds(0.5f);
         Assert.Equal(HeroAnimatorController.Locomotion, State);
         Assert.True(anim.GetBool(Statics.onLocomotion));

@@ -27,7 +27,11 @@ internal sealed class PlaygroundHero : IDisposable
         States = Component.FindAnyOfType<StateManager>()!;
         if (atStreet) Hero.SetPositionAndRotation(SwingStreet.Start, Quaternion.Identity);
         Fixture.Step();
+        // The anchors of chained swings are drawn at random: seeded, every run swings the same way.
+        Movement.anchorRandom = new Random(AnchorSeed);
     }
+
+    public const int AnchorSeed = 14;
 
     public Transform Hero => States.transform;
     public Rigidbody Body => States.rBody!;

@@ -10,6 +10,7 @@ using Tetherbot.Host.Input;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.Testing;
+using Yard = Tetherbot.Content.City.Courtyard;
 
 namespace Tetherbot.Content.Tests.Hero;
 
@@ -107,11 +108,11 @@ public sealed class PlaygroundHeroTests
         using var p = new PlaygroundHero();
         p.StepSeconds(0.5f);
         p.Input.Hold(KeyCode.W);
-        var onTheDeck = City.Courtyard.DeckCentre.Z - City.Courtyard.DeckSize.Z / 2 + 1f;
+        var onTheDeck = Yard.DeckCentre.Z - Yard.DeckSize.Z / 2 + 1f;
         var reached = p.Fixture.RunUntil(() => p.Hero.position.Z > onTheDeck, 400);
 
         Assert.True(reached, $"stuck at {p.Hero.position}");
-        Assert.Equal(City.Courtyard.DeckHeight, p.Hero.position.Y, 0.1f);
+        Assert.Equal(Yard.DeckHeight, p.Hero.position.Y, 0.1f);
     }
 
     [Fact]
@@ -143,10 +144,10 @@ public sealed class PlaygroundHeroTests
         using var _ = f;
         var input = new InputDriver(f.Engine);
         f.StepSeconds(0.5f);
-        hero.transform.SetPositionAndRotation(new Vector3(City.Courtyard.DeckSize.X / 2 - 1.5f, City.Courtyard.DeckHeight, City.Courtyard.DeckCentre.Z), Quaternion.Identity);
+        hero.transform.SetPositionAndRotation(new Vector3(Yard.DeckSize.X / 2 - 1.5f, Yard.DeckHeight, Yard.DeckCentre.Z), Quaternion.Identity);
         f.StepSeconds(0.5f);
         Assert.True(hero.onGround);
-        Assert.InRange(hero.transform.position.Y, City.Courtyard.DeckHeight - 0.015f, City.Courtyard.DeckHeight + 0.001f);
+        Assert.InRange(hero.transform.position.Y, Yard.DeckHeight - 0.015f, Yard.DeckHeight + 0.001f);
 
         // The camera looks along +Z, so the stick's right walks the hero towards the deck's +X edge.
         input.Hold(KeyCode.D);
@@ -154,7 +155,7 @@ public sealed class PlaygroundHeroTests
         Assert.True(longest > hero.airTimeThreshhold, $"a fall of only {longest} s");
         Assert.Equal(0, hero.anim!.GetInteger(Statics.jumpType));
         Assert.True(SoundManager.Instance!.groundHit!.isPlaying);
-        Assert.True(hero.transform.position.X > City.Courtyard.DeckSize.X / 2, "the hero did not go over the edge");
+        Assert.True(hero.transform.position.X > Yard.DeckSize.X / 2, "the hero did not go over the edge");
         input.Release(KeyCode.D);
         f.StepSeconds(1f);
         Assert.InRange(hero.transform.position.Y, Courtyard - 0.015f, Courtyard + 0.001f);
@@ -167,7 +168,7 @@ public sealed class PlaygroundHeroTests
         var (f, hero) = Playground();
         using var _ = f;
         f.StepSeconds(0.5f);
-        hero.transform.position = new Vector3(City.Courtyard.TowerCentre.X - City.Courtyard.TowerWidth / 2 - 0.4f, City.Courtyard.TowerHeight, City.Courtyard.TowerCentre.Z);
+        hero.transform.position = new Vector3(Yard.TowerCentre.X - Yard.TowerWidth / 2 - 0.4f, Yard.TowerHeight, Yard.TowerCentre.Z);
         var longest = FallUntilLanded(f, hero, 3000);
         Assert.True(longest >= 2.5f, $"a fall of only {longest} s");
         Assert.Equal(3, hero.anim!.GetInteger(Statics.jumpType));
@@ -205,6 +206,6 @@ public sealed class PlaygroundHeroTests
         input.Release(KeyCode.F7);
         f.StepSeconds(0.5f);
         Assert.True(hero.onGround);
-        Assert.InRange(hero.transform.position.Y, City.Courtyard.TowerHeight - 0.015f, City.Courtyard.TowerHeight + 0.001f);
+        Assert.InRange(hero.transform.position.Y, Yard.TowerHeight - 0.015f, Yard.TowerHeight + 0.001f);
     }
 }

@@ -46,6 +46,27 @@ public sealed class PlaygroundMovementTests(ITestOutputHelper output)
         Assert.True(fastest > 4.4f, $"fastest {fastest}"); // faster than any walk: the run speed was the target
     }
 
+    /// <summary>
+    /// The record's frame work sets "specialType" back to 11 every frame, so the run shows by the speed: on foot
+    /// before the swing takes over, and on the speedy run.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyCode.LeftShift)]
+    [InlineData(KeyCode.R)]
+    public void A_hero_running_fast_shows_the_run(KeyCode button)
+    {
+        using var p = new PlaygroundHero(atStreet: true);
+        p.Input.Hold(KeyCode.W).Hold(button);
+        var seen = new List<string>();
+        for (var i = 0; i < 50 && !p.States.swinging; i++)
+        {
+            p.Step();
+            if (seen.Count == 0 || seen[^1] != p.CurrentState) seen.Add(p.CurrentState);
+        }
+        output.WriteLine($"{string.Join(" → ", seen)} at {Flat(p.Body.velocity):F1} m/s");
+        Assert.Contains(HeroAnimatorController.Running, seen);
+    }
+
     [Fact]
     public void The_wall_at_the_end_of_a_run_stops_the_hero()
     {
@@ -152,8 +173,8 @@ public sealed class PlaygroundMovementTests(ITestOutputHelper output)
         p.StepSeconds(1.1f);
         Assert.True(p.Level.swingZone, $"outside the zones at {p.Hero.position}");
         p.Input.Hold(KeyCode.LeftShift);
-        p.Step(2);
-        Assert.NotNull(p.States.webLine);
+        // Measured in the frame of the attach, before the next step carries the hero off the point it was drawn from.
+        Assert.True(p.Fixture.RunUntil(() => p.States.webLine != null, 2), "no second line");
         Assert.Equal(2, p.States.swingCount);
         float up = Component.FindAnyOfType<ConfigurableJoint>()!.connectedAnchor.Y - p.Hero.position.Y;
         output.WriteLine($"second line at {p.Hero.position}, anchor {up:F1} m up");

@@ -100,6 +100,28 @@ public sealed class SwingTests
         Assert.Equal(swingCount + 1, scene.States.swingCount);
     }
 
+    /// <summary>The anchor's random draws at the ends of their range: 45 to 50 m up, 35 to 40 m ahead, both drawn afresh.</summary>
+    [Theory]
+    [InlineData(0f, 45f, 35f)]
+    [InlineData(0.5f, 47.5f, 37.5f)]
+    [InlineData(1f, 50f, 40f)]
+    public void A_later_anchor_is_drawn_between_45_and_50_up_and_35_and_40_ahead(float draw, float up, float ahead)
+    {
+        using var scene = Falling(inZone: true);
+        scene.States.swingCount = 1;
+        scene.Movement.anchorRandom = new FixedDraw(draw);
+        Hold(scene);
+        UntilAttached(scene);
+        var offset = Joint!.connectedAnchor - scene.Hero.position;
+        Assert.Equal(up, offset.Y, 3);
+        Assert.Equal(ahead, Vector3.Dot(offset, scene.Hero.forward), 3);
+    }
+
+    private sealed class FixedDraw(float value) : Random
+    {
+        public override float NextSingle() => value;
+    }
+
     [Fact]
     public void Outside_every_zone_the_button_does_nothing_in_the_air()
     {

@@ -126,15 +126,45 @@ public class SaveFileTests
 
         foreach (var bytes in variants)
         {
+            File.Delete(SaveLoadManager.FilePath + ".bad");
             File.WriteAllBytes(SaveLoadManager.FilePath, bytes);
             int errorsBefore = f.Errors.Count();
             var loaded = SaveLoadManager.LoadData();
-            if (loaded == null) Assert.True(f.Errors.Count() > errorsBefore, $"no log line for {Convert.ToHexString(bytes)}");
+            if (loaded == null)
+            {
+                Assert.True(f.Errors.Count() == errorsBefore + 1, $"not one log line for {Convert.ToHexString(bytes)}");
+                Assert.Equal(bytes, File.ReadAllBytes(SaveLoadManager.FilePath + ".bad"));
+            }
         }
         for (int n = 0; n < golden.Length; n++)
         {
             File.WriteAllBytes(SaveLoadManager.FilePath, golden[..n]);
             Assert.Null(SaveLoadManager.LoadData());
         }
+    }
+
+    /// <summary>Files that cannot be read at all: none, one error line, and the file kept beside.</summary>
+    [Theory]
+    [InlineData("a link to an endless device")]
+    [InlineData("a directory in its place")]
+    [InlineData("larger than any real save file")]
+    public void AFileThatCannotBeReadReturnsNoneAndIsKept(string what)
+    {
+        using var f = new SceneFixture();
+        var path = SaveLoadManager.FilePath;
+        if (what.StartsWith("a link", StringComparison.Ordinal)) File.CreateSymbolicLink(path, "/dev/zero");
+        if (what.StartsWith("a directory", StringComparison.Ordinal)) Directory.CreateDirectory(Path.Combine(path, "inside"));
+        if (what.StartsWith("larger", StringComparison.Ordinal))
+        {
+            using var big = File.Create(path);
+            big.Write(Golden().AsSpan()[..^1]);
+            big.SetLength(Tetherbot.Host.Storage.DataFile.MaxBytes + 1);
+        }
+
+        Assert.Null(SaveLoadManager.LoadData());
+        Assert.Single(f.Errors);
+        Assert.True(Path.Exists(path + ".bad"), what);
+        SaveLoadManager.SaveDate(Known);
+        Assert.Equal(250, SaveLoadManager.LoadData()!.balance);
     }
 }

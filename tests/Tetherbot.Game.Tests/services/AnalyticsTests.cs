@@ -77,4 +77,27 @@ public class AnalyticsTests
         again.LogEvent("Pause");
         Assert.Equal(["MainMenu", "Pause"], Lines(f).Select(l => l.GetProperty("name").GetString()));
     }
+
+    [Fact]
+    public void EventsAreAppendedSoLinesWrittenMeanwhileByAnotherWriterStay()
+    {
+        using var f = new SceneFixture();
+        var path = Path.Combine(f.DataDirectory, LocalAnalytics.FileName);
+        CustomAnalytics.logDesignEvent("MainMenu");
+        File.AppendAllText(path, "{\"time\":\"2026-12-01T10:00:00Z\",\"name\":\"fromElsewhere\",\"parameters\":{}}\n");
+        CustomAnalytics.logDesignEvent("Pause");
+        Assert.Equal(["MainMenu", "fromElsewhere", "Pause"], Lines(f).Select(l => l.GetProperty("name").GetString()));
+    }
+
+    [Fact]
+    public void AHalfWrittenLastLineIsEndedBeforeTheNextEvent()
+    {
+        using var f = new SceneFixture();
+        var path = Path.Combine(f.DataDirectory, LocalAnalytics.FileName);
+        File.WriteAllText(path, "{\"time\":\"2026-12-01T10:00:00Z\",\"name\":\"Main");
+        CustomAnalytics.logDesignEvent("Pause");
+        var lines = File.ReadAllLines(path);
+        Assert.Equal("{\"time\":\"2026-12-01T10:00:00Z\",\"name\":\"Main", lines[0]);
+        Assert.Equal("Pause", JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.Services.Local;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 

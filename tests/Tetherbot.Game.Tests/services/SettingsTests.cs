@@ -57,4 +57,58 @@ public class SettingsTests
         var placements = new AdSettings().placements;
         Assert.All(indexes, i => Assert.Contains(placements, p => p.format == format && p.index == i));
     }
+
+    [Fact]
+    public void AFileOfAnOlderVersionGainsTheNewDefaultsAndKeepsThePlayersValues()
+    {
+        using var f = new SceneFixture();
+        var path = Path.Combine(f.DataDirectory, Settings.FileName);
+        // An older version knew fewer placements and no banner refresh; the player changed three values and added a note.
+        File.WriteAllText(path, """
+            {
+              "privacyPolicyUrl": "https://example.org/mine",
+              "note": "kept by hand",
+              "ads": {
+                "fillRate": 0.25,
+                "placements": [
+                  { "format": "interstitial", "index": 0, "width": 0, "height": 0, "position": "center" },
+                  { "format": "banner", "index": 0, "width": 640, "height": 90, "position": "top" }
+                ]
+              }
+            }
+            """);
+
+        var loaded = Settings.Load(path);
+
+        Assert.Equal("https://example.org/mine", loaded.privacyPolicyUrl);
+        Assert.Equal(0.25, loaded.ads.fillRate);
+        Assert.Equal(30f, loaded.ads.bannerRefreshSeconds);
+        Assert.Equal(640, Assert.Single(loaded.ads.placements, p => p.format == AdFormat.Banner && p.index == 0).width);
+        Assert.All(new AdSettings().placements, d => Assert.Single(loaded.ads.placements, p => p.format == d.format && p.index == d.index));
+        var again = Settings.Load(path);
+        Assert.Equal(loaded.ads.placements.Count, again.ads.placements.Count);
+        Assert.Equal(640, again.ads.placements.Single(p => p.format == AdFormat.Banner && p.index == 0).width);
+        var text = File.ReadAllText(path);
+        Assert.Contains("\"note\": \"kept by hand\"", text);
+        Assert.Contains("\"bannerRefreshSeconds\"", text);
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData("a directory in its place")]
+    [InlineData("a link to an endless device")]
+    public void AFileThatCannotBeReadIsKeptAsideAndTheDefaultsWritten(string what)
+    {
+        using var f = new SceneFixture();
+        var path = Path.Combine(f.DataDirectory, Settings.FileName);
+        if (what.StartsWith("a directory", StringComparison.Ordinal)) Directory.CreateDirectory(Path.Combine(path, "inside"));
+        else File.CreateSymbolicLink(path, "/dev/zero");
+
+        var s = Settings.Load(path);
+
+        Assert.Equal(1.0, s.ads.fillRate);
+        Assert.True(Path.Exists(path + ".bad"));
+        Assert.Contains("appKey", File.ReadAllText(path));
+        Assert.Single(f.Errors);
+    }
 }

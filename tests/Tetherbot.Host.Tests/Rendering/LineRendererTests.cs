@@ -97,4 +97,67 @@ public class LineRendererTests
         list.Collect(f.Engine, 1f);
         Assert.Empty(list.transparent);
     }
+
+    [Theory]
+    [InlineData(10f, 0.05f)] // near: the set width holds
+    [InlineData(100f, 0.3f)] // far: 3 mm a metre from the eye
+    public void A_far_line_keeps_a_width_that_grows_with_its_distance_from_the_eye(float distance, float expected)
+    {
+        using var f = new SceneFixture();
+        AddCamera(new Vector3(0, 0, -distance));
+        var line = f.Object<LineRenderer>("Web");
+        line.startWidth = line.endWidth = 0.05f;
+        line.widthPerDistance = 0.003f;
+        line.SetPosition(0, new Vector3(-1, 0, 0));
+        line.SetPosition(1, new Vector3(1, 0, 0));
+
+        var ribbon = DrawnLine(f).Mesh;
+        Assert.Equal(expected, Vector3.Distance(ribbon.vertices[0], ribbon.vertices[1]), 0.002f);
+    }
+
+    [Fact]
+    public void An_outline_runs_a_band_of_its_colour_along_each_side_of_the_core()
+    {
+        using var f = new SceneFixture();
+        AddCamera(new Vector3(0, 0, -10));
+        var line = f.Object<LineRenderer>("Web");
+        line.startWidth = line.endWidth = 0.2f;
+        line.startColor = line.endColor = new Vector4(0, 0, 0, 1);
+        line.outlineWidth = 0.05f;
+        line.outlineColor = Vector4.One;
+        line.SetPosition(0, new Vector3(-2, 0, 0));
+        line.SetPosition(1, new Vector3(2, 0, 0));
+
+        var ribbon = DrawnLine(f).Mesh;
+        Assert.Equal(12, ribbon.vertexCount);
+        Assert.Equal(18, ribbon.triangles.Length);
+        var across = ribbon.vertices.Take(6).Select(v => v.Y).ToArray();
+        Assert.Equal(0.3f, across.Max() - across.Min(), 4);
+        Assert.Equal([Vector4.One, Vector4.One, new(0, 0, 0, 1), new(0, 0, 0, 1), Vector4.One, Vector4.One], ribbon.colors.Take(6));
+    }
+
+    [Fact]
+    public void A_line_whose_end_follows_a_moving_body_ends_where_the_body_is_drawn()
+    {
+        using var f = new SceneFixture();
+        AddCamera(new Vector3(0, 0, -10));
+        var hand = new SceneObject("Hand");
+        hand.AddComponent<Tetherbot.Host.Physics.SphereCollider>().radius = 0.1f;
+        var body = hand.AddComponent<Tetherbot.Host.Physics.Rigidbody>();
+        body.useGravity = false;
+        body.velocity = new Vector3(0, 3, 0);
+        var line = f.Object<LineRenderer>("Web");
+        line.endFollows = hand.transform;
+        line.SetPosition(0, new Vector3(0, 10, 0));
+        f.StepFrames(5, 1f / 60f);
+        line.SetPosition(1, hand.transform.position);
+
+        var list = new DrawList();
+        list.Collect(f.Engine, 16f / 9f);
+        var ribbon = Assert.Single(list.transparent).Mesh;
+        float drawnEnd = (ribbon.vertices[2].Y + ribbon.vertices[3].Y) / 2;
+        using var drawn = DrawnPoses.For(f.Engine).Show();
+        Assert.Equal(hand.transform.position.Y, drawnEnd, 3);
+        Assert.NotEqual(line.GetPosition(1).Y, drawnEnd, 3);
+    }
 }

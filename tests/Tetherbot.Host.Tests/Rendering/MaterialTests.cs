@@ -29,7 +29,7 @@ public class MaterialTests
         AddCamera();
         var robot = new Material("Robot", Vector4.One);
         var parts = new[] { Drawn(robot, -1), Drawn(robot, 0), Drawn(robot, 1) };
-        var skin = TextureGenerator.RobotPanels("Skin", new Vector4(0.8f, 0.8f, 0.85f, 1), new Vector4(1, 0.3f, 0.1f, 1));
+        var skin = TextureGenerator.Checker("Skin", new Vector4(0.8f, 0.8f, 0.85f, 1), new Vector4(1, 0.3f, 0.1f, 1));
         robot.SetTexture("_MainTex", skin);
         robot.shader = Shader.Find(Shader.HologramName);
 

@@ -207,26 +207,6 @@ public class ParticleSystemTests
         Assert.Equal(0.5f, quad.colors[0].Y, 2);
     }
 
-    [Fact]
-    public void PresetsProduceParticlesThatFitTheirUse()
-    {
-        using var f = new SceneFixture();
-        var sparks = Effect(e => ParticlePresets.HitSparks(e));
-        sparks.Play();
-        f.Step();
-        Assert.True(sparks.particleCount > 10);
-        f.StepSeconds(1f);
-        Assert.False(sparks.isPlaying);
-
-        foreach (var preset in new Func<ParticleSystem, ParticleSystem>[] { ParticlePresets.SpeedTrail, ParticlePresets.HologramSparkles, ParticlePresets.InterrogationMarker })
-        {
-            var loop = Effect(e => preset(e), playOnAwake: true);
-            f.StepSeconds(3f);
-            Assert.True(loop.isPlaying);
-            Assert.InRange(loop.particleCount, 1, loop.maxParticles);
-        }
-    }
-
     private static void AddCamera()
     {
         var cam = new SceneObject("Camera") { tag = Camera.MainCameraTag };

@@ -21,7 +21,7 @@ public sealed class ControlTests : IDisposable
 
     private Button CentredButton(string name = "Button")
     {
-        var b = Ui.Button(canvas.transform, name, name, UiPalette.Accent);
+        var b = Ui.Button(canvas.transform, name, name, Colours.Orange);
         b.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(200, 80));
         return b;
     }
@@ -239,7 +239,7 @@ public sealed class ControlTests : IDisposable
     [Fact]
     public void A_round_button_holds_its_virtual_button_while_pressed()
     {
-        var jump = Ui.RoundButton(canvas.transform, "Jump", "Jump", "A", UiPalette.Accent);
+        var jump = Ui.RoundButton(canvas.transform, "Jump", "Jump", "A", Colours.Orange);
         jump.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(120));
         fixture.Step();
         driver.PointerDown(new Vector2(640, 360));
@@ -253,32 +253,10 @@ public sealed class ControlTests : IDisposable
         Assert.True(VirtualInput.GetButtonUp("Jump"));
     }
 
-    [Theory]
-    [InlineData("Jump", "Jump")]
-    [InlineData("Punch", "Fire1")]
-    [InlineData("Web", "Submit")]
-    [InlineData("Run", "Fire3")]
-    public void The_gameplay_buttons_sit_bottom_right_and_hold_their_virtual_buttons(string control, string button)
-    {
-        var controls = Ui.GameplayControls(canvas.transform);
-        var target = new[] { controls.Jump, controls.Punch, controls.Web, controls.Run }.Single(b => b.name == control);
-        fixture.Step();
-        var at = target.rectTransform.GetScreenRect().center;
-        Assert.True(at.X > 960 && at.Y < 360, $"{control} at {at}");
-        Assert.True(controls.Stick.rectTransform.GetScreenRect().center is { X: < 320, Y: < 360 });
-
-        driver.PointerDown(at);
-        fixture.Step();
-        Assert.True(VirtualInput.GetButton(button));
-        driver.PointerUp();
-        fixture.Step();
-        Assert.False(VirtualInput.GetButton(button));
-    }
-
     [Fact]
     public void A_round_button_disabled_while_held_lets_go_of_its_virtual_button()
     {
-        var fire = Ui.RoundButton(canvas.transform, "Punch", "Fire1", "P", UiPalette.Danger);
+        var fire = Ui.RoundButton(canvas.transform, "Punch", "Fire1", "P", Colours.Red);
         fire.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(120));
         fixture.Step();
         driver.PointerDown(new Vector2(640, 360));
@@ -290,7 +268,7 @@ public sealed class ControlTests : IDisposable
     [Fact]
     public void A_slider_clamps_logs_once_and_refuses_what_is_not_a_number()
     {
-        var bar = Ui.Bar(canvas.transform, "Health", 0, 100, 50, UiPalette.Success);
+        var bar = Ui.Bar(canvas.transform, "Health", 0, 100, 50, Colours.Green);
         bar.value = 130;
         bar.value = 150;
         Assert.Equal(100f, bar.value);
@@ -304,7 +282,7 @@ public sealed class ControlTests : IDisposable
     [Fact]
     public void A_whole_number_slider_rounds_and_reports_changes_only()
     {
-        var slider = Ui.Bar(canvas.transform, "Level", 1, 10, 1, UiPalette.Accent);
+        var slider = Ui.Bar(canvas.transform, "Level", 1, 10, 1, Colours.Orange);
         slider.wholeNumbers = true;
         var seen = new List<float>();
         slider.onValueChanged.AddListener(seen.Add);
@@ -318,7 +296,7 @@ public sealed class ControlTests : IDisposable
     [Fact]
     public void An_interactable_slider_follows_the_finger()
     {
-        var slider = Ui.Bar(canvas.transform, "Volume", 0, 1, 0, UiPalette.Accent);
+        var slider = Ui.Bar(canvas.transform, "Volume", 0, 1, 0, Colours.Orange);
         slider.interactable = true;
         slider.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(400, 40));
         fixture.Step();
@@ -337,7 +315,7 @@ public sealed class ControlTests : IDisposable
     [InlineData(Image.FillMethod.Horizontal, 0, 3f, 0, 0, 100, 40)]   // clamped to full
     public void A_filled_image_covers_its_fraction(Image.FillMethod method, int origin, float amount, float x, float y, float w, float h)
     {
-        var image = Ui.Panel(canvas.transform, "Gauge", UiPalette.Accent);
+        var image = Ui.Panel(canvas.transform, "Gauge", Colours.Orange);
         image.type = Image.Type.Filled;
         image.fillMethod = method;
         image.fillOrigin = origin;

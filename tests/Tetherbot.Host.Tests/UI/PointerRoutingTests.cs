@@ -23,7 +23,7 @@ public sealed class PointerRoutingTests : IDisposable
     {
         driver = new InputDriver(fixture.Engine);
         canvas = Ui.Canvas();
-        button = Ui.Button(canvas.transform, "Play", "Play", UiPalette.Accent, () => clicks++);
+        button = Ui.Button(canvas.transform, "Play", "Play", Colours.Orange, () => clicks++);
         button.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(200, 60));
         fixture.Step();
     }
@@ -124,14 +124,14 @@ public sealed class PointerRoutingTests : IDisposable
     [Fact]
     public void The_topmost_element_takes_the_press()
     {
-        var cover = Ui.Panel(canvas.transform, "Cover", UiPalette.Panel);
+        var cover = Ui.Panel(canvas.transform, "Cover", Colours.Navy);
         cover.rectTransform.Fill();
         Tap(OnButton);
         Assert.Equal(0, clicks);
         Assert.Equal(0, Input.touchCount);
 
         var overlay = Ui.Canvas("Overlay", sortingOrder: 10);
-        var top = Ui.Button(overlay.transform, "Top", "Top", UiPalette.Secondary, () => clicks += 100);
+        var top = Ui.Button(overlay.transform, "Top", "Top", Colours.Blue, () => clicks += 100);
         top.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(50, 50));
         Tap(OnButton);
         Assert.Equal(100, clicks);

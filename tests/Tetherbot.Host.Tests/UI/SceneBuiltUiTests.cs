@@ -11,7 +11,7 @@ public sealed class SceneBuiltUiTests : IDisposable
     private readonly SceneFixture fixture = new(new SceneBuildList().Add("Hud", _ =>
     {
         var hud = Ui.Canvas("Hud");
-        Ui.Bar(hud.transform, "Health", 0, 100, 40, UiPalette.Success).rectTransform.Place(Anchor.Top, Vector2.Zero, new Vector2(300, 30));
+        Ui.Bar(hud.transform, "Health", 0, 100, 40, Colours.Green).rectTransform.Place(Anchor.Top, Vector2.Zero, new Vector2(300, 30));
         Ui.Toggle(hud.transform, "Music", "Music", on: false).rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(300, 60));
     }), "Hud");
 
@@ -24,7 +24,7 @@ public sealed class SceneBuiltUiTests : IDisposable
         var list = new List<UiDrawItem>();
         UiSystem.Current.CollectDrawList(list);
 
-        Assert.Equal(UiPalette.Track, list.Single(i => i.Graphic.name == "Health").Color);
+        Assert.Equal(UiLook.Track, list.Single(i => i.Graphic.name == "Health").Color);
         Assert.Equal(0.4f, list.Single(i => i.Graphic.transform.parent?.name == "Health").ScreenRect.width / 300, 4);
     }
 

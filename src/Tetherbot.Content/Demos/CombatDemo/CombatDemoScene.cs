@@ -7,6 +7,7 @@ using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;

@@ -29,7 +29,7 @@ public static class DistrictDemoScene
         new SceneObject("Level Manager").AddComponent<LevelManager>();
         PedestrianCrowd.Create(hero.transform);
         var canvas = Ui.Canvas("Controls").transform;
-        Ui.GameplayControls(canvas);
+        GameplayControls.Build(canvas);
         HeroExtras.Add(canvas, hero.GetComponent<StateManager>()!);
         Teleports(hero.transform);
     }

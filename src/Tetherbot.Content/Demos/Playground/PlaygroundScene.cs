@@ -41,7 +41,7 @@ public static class PlaygroundScene
     {
         var canvas = Ui.Canvas("Controls");
         var root = canvas.transform;
-        Ui.GameplayControls(root);
+        GameplayControls.Build(root);
         HeroExtras.Add(root, hero);
 
         var label = Ui.Label(root, "Hero Readout", "", 20, TextAnchor.UpperLeft);

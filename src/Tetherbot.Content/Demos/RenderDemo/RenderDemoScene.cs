@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tetherbot.Content.Characters;
 using Tetherbot.Content.City;
+using Tetherbot.Game.Characters;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Rendering;
 using Tetherbot.Host.UI;
@@ -122,7 +125,7 @@ public static class RenderDemoScene
     /// <summary>The figures; answers the hero robot's shared body material.</summary>
     private static Material Figures()
     {
-        var plates = TextureGenerator.RobotPanels("Robot Panels", new(0.86f, 0.88f, 0.92f, 1), new(0.95f, 0.35f, 0.15f, 1));
+        var plates = RobotPanelTexture.Paint("Robot Panels", new(0.86f, 0.88f, 0.92f, 1), new(0.95f, 0.35f, 0.15f, 1));
         var body = new Material("Robot Main", White, plates);
         var trim = new Material("Robot Trim", new Vector4(0.2f, 0.22f, 0.27f, 1));
         var visor = new Material("Robot Visor", new Vector4(0.35f, 0.95f, 1f, 1), shader: Shader.Unlit);
@@ -135,7 +138,7 @@ public static class RenderDemoScene
         sparkles.transform.localPosition = new Vector3(0, 1f, 0);
         ParticlePresets.HologramSparkles(sparkles.AddComponent<ParticleSystem>());
 
-        var rival = new Material("Rival", White, TextureGenerator.RobotPanels("Rival Panels", new(0.35f, 0.32f, 0.36f, 1), new(0.9f, 0.8f, 0.15f, 1)));
+        var rival = new Material("Rival", White, RobotPanelTexture.Paint("Rival Panels", new(0.35f, 0.32f, 0.36f, 1), new(0.9f, 0.8f, 0.15f, 1)));
         RobotFigure.Build("Rival", new Vector3(-3.4f, 0.16f, 3.2f), 150f, rival, trim, new Material("Rival Visor", new Vector4(1f, 0.3f, 0.2f, 1), shader: Shader.Unlit));
 
         WebLine(RobotFigure.RightHand(hero), new Vector3(-5f, 24f, 27f));

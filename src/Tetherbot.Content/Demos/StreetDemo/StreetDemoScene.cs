@@ -41,7 +41,7 @@ public static class StreetDemoScene
         FollowCameraRig.Create(HeroStart);
         var hero = HeroTemplate.Spawn(HeroStart, Quaternion.Identity);
         var canvas = Ui.Canvas("Controls").transform;
-        Ui.GameplayControls(canvas);
+        GameplayControls.Build(canvas);
         HeroExtras.Add(canvas, hero.GetComponent<StateManager>()!);
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tetherbot.Content.Frontend;
+using Tetherbot.Content.Gameplay;
 using Tetherbot.Game;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -68,15 +70,15 @@ public static class UiDemoScene
 
     private static void GameplayControls(Transform root, UiDemoController demo)
     {
-        Ui.GameplayControls(root);
-        var invisible = Ui.RoundPushButton(root, "Invisibility", "Q\nhide", UiPalette.PanelLight, shortcutButton: GameInput.Invisibility);
+        Gameplay.GameplayControls.Build(root);
+        var invisible = Ui.RoundPushButton(root, "Invisibility", "Q\nhide", UiPalette.PanelLight, shortcutButton: GameInput.Invisibility, markColor: UiPalette.Accent);
         invisible.rectTransform.Place(Anchor.Right, new Vector2(-40, 220), new Vector2(84));
         invisible.onClick.AddListener(demo.ToggleInvisibility);
-        var speedy = Ui.RoundPushButton(root, "Speedy Run", "R\ndash", UiPalette.PanelLight, shortcutButton: GameInput.SpeedyRun);
+        var speedy = Ui.RoundPushButton(root, "Speedy Run", "R\ndash", UiPalette.PanelLight, shortcutButton: GameInput.SpeedyRun, markColor: UiPalette.Accent);
         speedy.rectTransform.Place(Anchor.Right, new Vector2(-40, 125), new Vector2(84));
         speedy.onPress.AddListener(demo.SpeedyRun, true);
         speedy.onRelease.AddListener(demo.SpeedyRun, false);
-        var ad = Ui.RoundPushButton(root, "Ad", "T\nbonus", UiPalette.PanelLight, shortcutButton: GameInput.AdButton);
+        var ad = Ui.RoundPushButton(root, "Ad", "T\nbonus", UiPalette.PanelLight, shortcutButton: GameInput.AdButton, markColor: UiPalette.Accent);
         ad.rectTransform.Place(Anchor.Right, new Vector2(-40, 30), new Vector2(84));
         ad.onClick.AddListener(demo.ShowAd);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 

@@ -1,19 +1,19 @@
-using System.Text;
 using System.Text.Json;
 using Tetherbot.Host.Storage;
 
 namespace Tetherbot.Game.Services.Local;
 
 /// <summary>
-/// The local analytics service: each event becomes one JSON line (time, name, parameters) of analytics.jsonl.
-/// The file is rewritten atomically with every line, so a crash never leaves half an event in it.
+/// The local analytics service: each event becomes one JSON line (time, name, parameters) appended to
+/// analytics.jsonl, so an event costs the same however long the log has grown and lines written by anyone else
+/// stay. A line left half-written by a crash is ended before the next one.
 /// </summary>
 public sealed class LocalAnalytics(string path, AnalyticsSettings settings) : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
 
     private readonly object gate = new();
-    private MemoryStream? content;
+    private bool existingChecked;
 
     public string FilePath => path;
 
@@ -40,26 +40,28 @@ public sealed class LocalAnalytics(string path, AnalyticsSettings settings) : IA
         line.WriteByte((byte)'\n');
         lock (gate)
         {
-            var all = Existing();
-            all.Write(line.GetBuffer(), 0, (int)line.Length);
-            AtomicFile.WriteAllBytes(path, all.GetBuffer().AsSpan(0, (int)all.Length));
+            CheckExisting();
+            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            if (file.Length > 0)
+            {
+                file.Seek(-1, SeekOrigin.End);
+                if (file.ReadByte() != '\n') file.WriteByte((byte)'\n');
+            }
+            file.Seek(0, SeekOrigin.End);
+            file.Write(line.GetBuffer(), 0, (int)line.Length);
+            file.Flush(flushToDisk: true);
         }
     }
 
-    /// <summary>The lines written before, read once; a file that is not text lines is set aside and a new one begun.</summary>
-    private MemoryStream Existing()
+    /// <summary>Once a run: a log that is not text lines, or is too large to read, is set aside and a new one begun.</summary>
+    private void CheckExisting()
     {
-        if (content != null) return content;
-        content = new MemoryStream();
-        if (!File.Exists(path)) return content;
-        var bytes = File.ReadAllBytes(path);
-        try
+        if (existingChecked) return;
+        existingChecked = true;
+        DataFile.Load(path, bytes =>
         {
-            new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-            content.Write(bytes);
-            if (bytes.Length > 0 && bytes[^1] != '\n') content.WriteByte((byte)'\n');
-        }
-        catch (DecoderFallbackException e) { AtomicFile.SetAsideBad(path, e.Message); }
-        return content;
+            DataFile.RequireUtf8(bytes);
+            return true;
+        }, out _);
     }
 }

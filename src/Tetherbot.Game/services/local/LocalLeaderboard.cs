@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tetherbot.Host.Platform;
 using Tetherbot.Host.Storage;
 
@@ -17,6 +18,16 @@ public sealed class LocalLeaderboard : ILeaderboardService
     private readonly LocalServices services;
     private readonly string path;
     private Dictionary<string, List<Entry>>? boards;
+    private bool saving;
+
+    /// <summary>Every entry whole: a damaged name or a missing member must not pass as a default.</summary>
+    private static readonly JsonSerializerOptions ReadJson = new(Services.Settings.Json)
+    {
+        RespectRequiredConstructorParameters = true,
+        RespectNullableAnnotations = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        AllowDuplicateProperties = false,
+    };
 
     public LocalLeaderboard(LocalServices services)
     {
@@ -55,6 +66,7 @@ public sealed class LocalLeaderboard : ILeaderboardService
         if (best >= 0) list.RemoveAt(best);
         list.Add(new Entry(Settings.playerName, score, DateTime.UtcNow));
         list.Sort((a, b) => b.score != a.score ? b.score.CompareTo(a.score) : a.time.CompareTo(b.time));
+        if (!saving) return true;
         try { AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(boards, Services.Settings.Json)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,16 +79,17 @@ public sealed class LocalLeaderboard : ILeaderboardService
     private Dictionary<string, List<Entry>> Boards()
     {
         if (boards != null) return boards;
-        boards = new Dictionary<string, List<Entry>>();
-        if (!File.Exists(path)) return boards;
-        try
-        {
-            var read = JsonSerializer.Deserialize<Dictionary<string, List<Entry?>?>>(File.ReadAllBytes(path), Services.Settings.Json);
-            foreach (var (id, list) in read ?? [])
-                boards[id] = list?.Where(e => e is { player: not null }).Select(e => e!).ToList() ?? [];
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException) { AtomicFile.SetAsideBad(path, e.Message); }
-        catch (IOException e) { Log.Error($"Could not read '{path}': {e.Message}"); }
-        return boards;
+        var state = DataFile.Load(path, Decode, out var read);
+        saving = services.Saving && state != DataFileState.Kept;
+        return boards = read ?? new Dictionary<string, List<Entry>>();
+    }
+
+    private static Dictionary<string, List<Entry>> Decode(byte[] bytes)
+    {
+        DataFile.RequireUtf8(bytes);
+        var read = JsonSerializer.Deserialize<Dictionary<string, List<Entry>>>(bytes, ReadJson) ?? throw new JsonException("the file holds null");
+        foreach (var (id, list) in read)
+            if (list == null || list.Contains(null!)) throw new JsonException($"board '{id}' holds a null entry");
+        return read;
     }
 }

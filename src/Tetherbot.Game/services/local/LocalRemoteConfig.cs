@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tetherbot.Host.Platform;
 using Tetherbot.Host.Storage;
 
@@ -17,24 +18,35 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
 
     private sealed class Cache
     {
-        public Dictionary<string, string> active { get; set; } = new();
-        public Dictionary<string, string>? fetched { get; set; }
-        public DateTime lastServerFetch { get; set; }
+        [JsonRequired] public Dictionary<string, string> active { get; set; } = new();
+        [JsonRequired] public Dictionary<string, string>? fetched { get; set; }
+        [JsonRequired] public DateTime lastServerFetch { get; set; }
     }
+
+    /// <summary>Only the cache's own shape is read: a damaged name must not pass as an absent one.</summary>
+    private static readonly JsonSerializerOptions CacheJson = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        AllowDuplicateProperties = false,
+    };
 
     private readonly object gate = new();
     private readonly string serverPath, cachePath;
     private readonly RemoteConfigSettings settings;
     private readonly Dictionary<string, RemoteConfigValue> defaults = new();
     private readonly Cache cache;
+    /// <summary>Off when the data directory cannot be used, or the cache could neither be read nor set aside.</summary>
+    private readonly bool saving;
     private RemoteConfigInfo info = new(LastFetchStatus.Success, FetchFailureReason.None, default, default);
 
-    public LocalRemoteConfig(string dataDirectory, RemoteConfigSettings settings)
+    public LocalRemoteConfig(string dataDirectory, RemoteConfigSettings settings, bool saving = true)
     {
         serverPath = Path.Combine(dataDirectory, ServerFileName);
         cachePath = Path.Combine(dataDirectory, CacheFileName);
         this.settings = settings;
-        cache = ReadCache();
+        var state = DataFile.Load(cachePath, DecodeCache, out var read);
+        cache = read ?? new Cache();
+        this.saving = saving && state != DataFileState.Kept;
     }
 
     public RemoteConfigInfo Info { get { lock (gate) return info; } }
@@ -116,35 +128,36 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
     /// <summary>The server's values as text; null and why when the file is missing or not a flat object of values.</summary>
     private Dictionary<string, string>? ReadServer(out string why)
     {
-        why = "";
-        if (!File.Exists(serverPath))
+        switch (DataFile.Load(serverPath, DecodeServer, out var values))
         {
-            why = $"'{serverPath}' does not exist";
-            return null;
+            case DataFileState.Loaded:
+                why = "";
+                return values;
+            case DataFileState.Missing:
+                why = $"'{serverPath}' does not exist";
+                return null;
+            default:
+                why = $"'{serverPath}' is not a valid configuration";
+                return null;
         }
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(serverPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            var values = new Dictionary<string, string>();
-            foreach (var p in doc.RootElement.EnumerateObject())
-                values[p.Name] = p.Value.ValueKind switch
-                {
-                    JsonValueKind.String => p.Value.GetString()!,
-                    JsonValueKind.Number => p.Value.GetRawText(),
-                    JsonValueKind.True => "true",
-                    JsonValueKind.False => "false",
-                    _ => throw new JsonException($"'{p.Name}' is not a number, text or true/false"),
-                };
-            return values;
-        }
-        catch (JsonException e)
-        {
-            AtomicFile.SetAsideBad(serverPath, e.Message);
-            why = $"'{serverPath}' is not a valid configuration: {e.Message}";
-        }
-        catch (IOException e) { why = $"'{serverPath}' could not be read: {e.Message}"; }
-        return null;
+    }
+
+    private static Dictionary<string, string> DecodeServer(byte[] bytes)
+    {
+        DataFile.RequireUtf8(bytes);
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+        var values = new Dictionary<string, string>();
+        foreach (var p in doc.RootElement.EnumerateObject())
+            values[p.Name] = p.Value.ValueKind switch
+            {
+                JsonValueKind.String => p.Value.GetString()!,
+                JsonValueKind.Number => p.Value.GetRawText(),
+                JsonValueKind.True => "true",
+                JsonValueKind.False => "false",
+                _ => throw new JsonException($"'{p.Name}' is not a number, text or true/false"),
+            };
+        return values;
     }
 
     /// <summary>Text read as a whole number and a real number where it is one, else 0.</summary>
@@ -156,17 +169,18 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         return new RemoteConfigValue(text, whole, real);
     }
 
-    private Cache ReadCache()
+    private static Cache DecodeCache(byte[] bytes)
     {
-        if (!File.Exists(cachePath)) return new Cache();
-        try { return JsonSerializer.Deserialize<Cache>(File.ReadAllBytes(cachePath)) is { active: not null } c ? c : throw new JsonException("no active values"); }
-        catch (JsonException e) { AtomicFile.SetAsideBad(cachePath, e.Message); }
-        catch (IOException e) { Log.Error($"Could not read '{cachePath}': {e.Message}"); }
-        return new Cache();
+        DataFile.RequireUtf8(bytes);
+        var cache = JsonSerializer.Deserialize<Cache>(bytes, CacheJson) ?? throw new JsonException("the file holds null");
+        if (cache.active == null || cache.active.ContainsValue(null!) || cache.fetched?.ContainsValue(null!) == true)
+            throw new JsonException("a value is missing");
+        return cache;
     }
 
     private void WriteCache()
     {
+        if (!saving) return;
         try { AtomicFile.WriteAllBytes(cachePath, JsonSerializer.SerializeToUtf8Bytes(cache)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not write '{cachePath}': {e.Message}"); }
     }

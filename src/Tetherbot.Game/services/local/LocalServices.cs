@@ -18,9 +18,11 @@ public sealed class LocalServices : EngineSystem
 
     public Settings Settings => Settings.Current;
     public string DataDirectory => Engine.Options.DataDirectory;
+    /// <summary>False when the data directory cannot be used: the services then keep what they record in memory.</summary>
+    public bool Saving => Engine.DataDirectoryUsable;
 
     public LocalAdService Ads => ads ??= new LocalAdService(this);
-    public LocalRemoteConfig RemoteConfig => remoteConfig ??= new LocalRemoteConfig(DataDirectory, Settings.remoteConfig);
+    public LocalRemoteConfig RemoteConfig => remoteConfig ??= new LocalRemoteConfig(DataDirectory, Settings.remoteConfig, Engine.DataDirectoryUsable);
     public LocalAnalytics Analytics => analytics ??= new LocalAnalytics(Path.Combine(DataDirectory, LocalAnalytics.FileName), Settings.analytics);
     public LocalLeaderboard Leaderboard => leaderboard ??= new LocalLeaderboard(this);
 

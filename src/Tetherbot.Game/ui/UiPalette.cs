@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tetherbot.Host.UI;
+namespace Tetherbot.Game.UI;
 
 /// <summary>The one palette and the shape sizes every screen shares, so the screens look like one game.</summary>
 public static class UiPalette

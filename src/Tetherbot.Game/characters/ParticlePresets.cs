@@ -1,13 +1,11 @@
 using System.Numerics;
+using Tetherbot.Host.Rendering;
 
-namespace Tetherbot.Host.Rendering;
+namespace Tetherbot.Game.Characters;
 
 /// <summary>The effects the game plays, as settings applied to a particle system.</summary>
 public static class ParticlePresets
 {
-    /// <summary>Soft additive dots: what every preset draws with.</summary>
-    public static readonly Material GlowMaterial = new("Particle Glow", Vector4.One, TextureGenerator.SoftDot(), Shader.UnlitAdditive);
-
     /// <summary>A one-shot spray of hot sparks that fall, where a blow lands.</summary>
     public static ParticleSystem HitSparks(ParticleSystem p)
     {
