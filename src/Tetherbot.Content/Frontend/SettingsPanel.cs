@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Progress;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
