@@ -3,7 +3,7 @@ using Tetherbot.Host.Core;
 namespace Tetherbot.Host.Animation;
 
 /// <summary>Evaluates every enabled animator at the animation point of the frame.</summary>
-public sealed class AnimationSystem : EngineSystem
+internal sealed class AnimationSystem : EngineSystem
 {
     private readonly List<Animator?> animators = new();
     private bool hasGaps;

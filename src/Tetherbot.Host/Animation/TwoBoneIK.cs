@@ -7,7 +7,7 @@ namespace Tetherbot.Host.Animation;
 /// Places the end of a two-bone chain (thigh, shin, foot) on a target by the law of cosines, bending the
 /// middle joint towards a pole direction: for legs the character's forward, so knees never bend backwards.
 /// </summary>
-public static class TwoBoneIK
+internal static class TwoBoneIK
 {
     /// <summary>Keeps a sliver of bend at full reach so the knee's direction stays defined.</summary>
     private const float ReachMargin = 1e-3f;

@@ -37,12 +37,12 @@ public sealed partial class InputSystem : EngineSystem
     /// <summary>This frame's device state, as the backend reported it.</summary>
     public InputDevices Devices { get; } = new();
 
-    public VirtualInputLayer Virtual => virtualLayer ??= new VirtualInputLayer(Engine);
+    internal VirtualInputLayer Virtual => virtualLayer ??= new VirtualInputLayer(Engine);
 
     /// <summary>Set by the UI: whether a press at a screen point lands on a control, which keeps it from being a touch.</summary>
     public Func<Vector2, bool>? PressLandsOnControl { get; set; }
 
-    public PointerState Pointer { get; private set; }
+    internal PointerState Pointer { get; private set; }
 
     public static InputSystem Of(Engine engine) => engine.GetOrAddSystem<InputSystem>();
 

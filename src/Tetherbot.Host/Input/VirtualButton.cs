@@ -6,7 +6,7 @@ namespace Tetherbot.Host.Input;
 /// A button of the virtual layer, held while its device button or any on-screen control holds it.
 /// Frame code sees a press or release in the frame it happened. Physics-step code sees it in the steps of
 /// exactly one frame: the edge waits, however many frames pass without a step, until a step reads it; every
-/// step of that frame agrees, so a value a step writes for the frame's own code to act on (a punch) is not
+/// step of that frame agrees, so a value a step writes for the frame's own code to act on (an attack) is not
 /// overwritten by the frame's next step; steps of later frames see nothing.
 /// </summary>
 internal sealed class VirtualButton

@@ -6,7 +6,7 @@ namespace Tetherbot.Host.Input;
 /// Named axes and buttons fed at once by the on-screen controls and by the devices. An axis reads the sum of
 /// its on-screen and device values, clamped to -1..1; names are made on first use.
 /// </summary>
-public sealed class VirtualInputLayer
+internal sealed class VirtualInputLayer
 {
     private readonly Engine engine;
     private readonly Dictionary<string, VirtualButton> buttons = new();

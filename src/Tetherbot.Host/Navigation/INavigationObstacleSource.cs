@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tetherbot.Host.Navigation;
 
 /// <summary>What the navigation grid is baked from: where static obstacles stand.</summary>
-public interface INavigationObstacleSource
+internal interface INavigationObstacleSource
 {
     /// <summary>World bounds of everything that blocks; false when nothing does.</summary>
     bool TryGetBounds(out Vector3 min, out Vector3 max);

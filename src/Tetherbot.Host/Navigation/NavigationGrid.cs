@@ -49,7 +49,7 @@ public sealed class NavigationGrid
     /// Bakes cells over the area; a cell is blocked when an obstacle overlaps the agent-sized column above it,
     /// from <paramref name="stepHeight"/> (lower things are stepped over) to <paramref name="agentHeight"/>.
     /// </summary>
-    public static NavigationGrid Bake(INavigationObstacleSource source, Vector3 min, Vector3 max, float groundHeight,
+    internal static NavigationGrid Bake(INavigationObstacleSource source, Vector3 min, Vector3 max, float groundHeight,
         float cellSize = 0.5f, float agentRadius = 0.4f, float agentHeight = 1.8f, float stepHeight = 0.35f)
     {
         int width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));

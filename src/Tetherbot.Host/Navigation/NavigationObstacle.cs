@@ -7,7 +7,7 @@ namespace Tetherbot.Host.Navigation;
 /// A static box that agents walk around, sized by <see cref="size"/> in the object's local space (scaled by it),
 /// for blockers that have no collider.
 /// </summary>
-public sealed class NavigationObstacle : Component
+internal sealed class NavigationObstacle : Component
 {
     public Vector3 center;
     public Vector3 size = Vector3.One;

@@ -16,7 +16,7 @@ public sealed class NavigationSystem : EngineSystem
     internal readonly List<NavigationAgent> agents = new();
 
     /// <summary>Where obstacles come from; the scene's static colliders and navigation obstacles unless set.</summary>
-    public INavigationObstacleSource? obstacleSource;
+    internal INavigationObstacleSource? obstacleSource;
     /// <summary>Metres per grid cell.</summary>
     public float cellSize = 0.5f;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tetherbot.Host.Navigation;
 
 /// <summary>A turned box in the world that agents may not enter.</summary>
-public readonly record struct ObstacleBox(Vector3 Centre, Quaternion Rotation, Vector3 HalfSize)
+internal readonly record struct ObstacleBox(Vector3 Centre, Quaternion Rotation, Vector3 HalfSize)
 {
     /// <summary>Half extents of the box along the world axes.</summary>
     public Vector3 WorldHalfExtents => Extents(Rotation, HalfSize);

@@ -8,7 +8,7 @@ namespace Tetherbot.Host.Navigation;
 /// The scene's static blockers: every solid collider that no rigid body carries, and every navigation obstacle.
 /// Spheres and capsules count as the boxes around them. Read once per bake.
 /// </summary>
-public sealed class SceneObstacles : INavigationObstacleSource
+internal sealed class SceneObstacles : INavigationObstacleSource
 {
     /// <summary>Metres per side of the ground squares the boxes are sorted into, so a bake asks each cell about the few boxes near it.</summary>
     private const float BucketSize = 4f;

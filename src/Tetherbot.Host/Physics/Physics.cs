@@ -20,7 +20,7 @@ public static class Physics
         set => World.gravity = value;
     }
 
-    /// <summary>Whether queries report triggers by default. Off, so rays pass through swing zones and detection volumes.</summary>
+    /// <summary>Whether queries report triggers by default. Off, so rays pass through zones and detection volumes.</summary>
     public static bool queriesHitTriggers
     {
         get => World.queriesHitTriggers;

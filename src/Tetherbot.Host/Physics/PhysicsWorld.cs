@@ -34,8 +34,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Whether rays, line casts and overlaps report triggers when the caller does not say. Off: swing zones,
-    /// detection spheres and mission volumes are triggers, and no ground, camera or probe ray should stop at them.
+    /// Whether rays, line casts and overlaps report triggers when the caller does not say. Off: zones,
+    /// detection spheres and goal volumes are triggers, and no ground, camera or probe ray should stop at them.
     /// </summary>
     public bool queriesHitTriggers;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tetherbot.Host.Rendering;
 
 /// <summary>The six planes of what a camera sees, taken from its view-projection matrix (depth 0..1).</summary>
-public readonly struct Frustum
+internal readonly struct Frustum
 {
     private readonly Plane left, right, bottom, top, near, far;
 

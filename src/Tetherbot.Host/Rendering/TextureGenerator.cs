@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tetherbot.Host.Rendering;
 
-/// <summary>The textures the game paints in code: plain, checker, noise, lit facades and robot panels.</summary>
+/// <summary>Textures painted in code: plain, checker, noise and a soft dot, and the grain they share.</summary>
 public static class TextureGenerator
 {
     public static readonly Texture2D White = Solid("White", Vector4.One);

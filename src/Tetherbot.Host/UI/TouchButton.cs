@@ -3,7 +3,7 @@ using Tetherbot.Host.Input;
 
 namespace Tetherbot.Host.UI;
 
-/// <summary>An on-screen gameplay button that holds a virtual button ("Jump", "Fire1", ...) while a finger is on it.</summary>
+/// <summary>An on-screen button that holds a named virtual button (such as "Jump") while a finger is on it.</summary>
 public sealed class TouchButton : Selectable
 {
     public string buttonName = "Jump";

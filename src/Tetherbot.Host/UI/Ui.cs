@@ -104,7 +104,7 @@ public static class Ui
         return stick;
     }
 
-    /// <summary>A round gameplay button holding a virtual button, marked with a letter or short word.</summary>
+    /// <summary>A round on-screen button holding a virtual button, marked with a letter or short word.</summary>
     public static TouchButton RoundButton(Transform parent, string name, string buttonName, string mark, Vector4 color, float diameter = 120f, float? markSize = null)
     {
         var circle = Panel(parent, name, color, diameter / 2);
