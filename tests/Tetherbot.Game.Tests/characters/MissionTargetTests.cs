@@ -33,6 +33,27 @@ public sealed class MissionTargetTests : IDisposable
     }
 
     [Fact]
+    public void Of_several_flagged_members_the_last_flagged_in_hierarchy_order_is_marked_when_the_group_is_down()
+    {
+        scene.Play(new MissionPlan(Objective: 5));
+        var o = new SceneObject("Two Bosses");
+        o.transform.position = new Vector3(0, 0, 60);
+        var flagged = new[] { true, true, false };
+        var members = flagged.Select((f, i) =>
+        {
+            var enemy = Fighters.Enemy(o.transform.position + new Vector3(i * 2f, 0, 0), hitPoints: 1, group: o.transform);
+            enemy.commander = f;
+            return enemy;
+        }).ToArray();
+        o.AddComponent<EnemyPoint>();
+        scene.Step();
+
+        foreach (var member in members) member.TakeDamage(1, Vector3.Zero);
+
+        Assert.Equal([false, true, false], members.Select(m => m.transform.Find("Interrogation Marker") != null));
+    }
+
+    [Fact]
     public void A_group_of_four_with_its_leader_last_asks_for_the_interrogation_and_marks_him()
     {
         scene.Play(new MissionPlan(Groups: 2, EnemiesPerGroup: 4, Objective: 2));

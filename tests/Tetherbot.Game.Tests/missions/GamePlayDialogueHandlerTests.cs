@@ -67,7 +67,28 @@ public sealed class GamePlayDialogueHandlerTests : IDisposable
         Assert.True(scene.Ads.IsNativeShown(0));
         Assert.Contains((AdFormat.Interstitial, interstitial), Shown());
         Assert.Contains((AdFormat.BigBanner, 0), Shown());
-        Assert.True(scene.Fixture.Logged($"ShowIntertititalAds({interstitial})"));
+        Assert.Contains((AdFormat.Interstitial, interstitial), scene.AdsAskedFor());
+    }
+
+    [Theory]
+    [InlineData(GamePlayDialogueHandler.Complete, 0, "Native 0, BigBanner 0")]
+    [InlineData(GamePlayDialogueHandler.Fail, 0, "Native 0, Interstitial 8, BigBanner 0")]
+    [InlineData(GamePlayDialogueHandler.Pause, 0, "Native 0, Interstitial 9, BigBanner 0")]
+    [InlineData(GamePlayDialogueHandler.Objective, 0, "Native 0, BigBanner 0")]
+    [InlineData(GamePlayDialogueHandler.Complete, 1, "Banner 12, Native 12, Native 0, BigBanner 0")]
+    [InlineData(GamePlayDialogueHandler.Fail, 1, "Banner 12, Native 12, Native 0, Interstitial 8, BigBanner 0")]
+    [InlineData(GamePlayDialogueHandler.Pause, 1, "Banner 12, Native 12, Native 0, Interstitial 9, BigBanner 0")]
+    public void Each_panel_asks_the_ad_service_for_its_own_placements_in_order(string name, int loadingSwitch, string placements)
+    {
+        Switch(name == GamePlayDialogueHandler.Complete ? "Success" : name, loadingSwitch);
+        var before = scene.AdsAskedFor().Count;
+        var panel = Panel(name);
+
+        panel.gameObject.SetActive(true);
+        if (scene.Rig.Loading.gameObject.activeSelf) scene.Rig.Loading.gameObject.SetActive(false);
+
+        var expected = placements.Split(", ").Select(p => p.Split(' ')).Select(p => (Enum.Parse<AdFormat>(p[0]), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(expected, scene.AdsAskedFor().Skip(before));
     }
 
     [Fact]

@@ -200,10 +200,38 @@ public sealed class PreferenceFileDamageTests(ITestOutputHelper output) : IDispo
         Assert.Equal(["first", "second", "third"], kept);
     }
 
+    [Fact]
+    public void AFileThatCanNeitherBeReadNorMovedIsNeverWrittenOver()
+    {
+        File.WriteAllText(PrefsPath, "{ damaged");
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "probe"), "");
+            output.WriteLine("Skipped: this user writes into read-only directories (root), so the file can always be moved aside.");
+            return;
+        }
+        catch (UnauthorizedAccessException) { }
+
+        Log.Written += Record;
+        try
+        {
+            var store = new PreferenceStore(PrefsPath);
+            store.SetInt("level", 2);
+            store.Save();
+            Assert.Equal(2, store.GetInt("level"));
+            Assert.False(store.Writable);
+            Assert.Equal(1, ErrorCount);
+            Assert.Equal("{ damaged", File.ReadAllText(PrefsPath));
+        }
+        finally { Log.Written -= Record; }
+    }
+
     public void Dispose()
     {
         try
         {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             if (File.Exists(PrefsPath)) File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             Directory.Delete(dir, recursive: true);
         }
