@@ -14,7 +14,7 @@ public sealed class FakeLoadingAdHandler : Component
     public SceneObject? nativeAD_GB;
     public float timeToEnable_Cross_BTN = 3f; // s of real time
     public SceneObject? tapToContinue_BTN;
-    /// <summary>Set by the screen that opens this one, after showing it; run on every close and kept.</summary>
+    /// <summary>Set by the screen that opens this one, after showing it; run on every close by the player and kept.</summary>
     public Action? previousAds_Function;
     public int nativeIndex;
     /// <summary>The time scale the screen found: the panel behind it may have paused or frozen the game.</summary>
