@@ -26,6 +26,16 @@ public sealed class DesktopInput : IInputBackend
     ];
 
     private readonly HashSet<KeyboardKey> tapped = new();
+    private bool locked;
+
+    /// <summary>Raylib hides the cursor, holds it in the window and reports its motion as deltas.</summary>
+    public void LockCursor(bool lockIt)
+    {
+        if (lockIt == locked) return;
+        locked = lockIt;
+        if (lockIt) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
 
     public void Poll(InputDevices devices)
     {
@@ -40,6 +50,8 @@ public sealed class DesktopInput : IInputBackend
         var at = new Vector2(mouse.X, height - mouse.Y);
         devices.Primary = new PointerSample(Raylib.IsMouseButtonDown(MouseButton.Left), at);
         devices.Secondary = new PointerSample(Raylib.IsMouseButtonDown(MouseButton.Right), at);
+        var motion = locked ? Raylib.GetMouseDelta() : Vector2.Zero;
+        devices.LockedPointerMotion = new Vector2(motion.X, -motion.Y);
         devices.Focused = Raylib.IsWindowFocused();
         PollGamepad(devices);
     }

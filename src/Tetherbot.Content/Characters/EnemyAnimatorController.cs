@@ -27,8 +27,9 @@ public static class EnemyAnimatorController
 
         Once(c, Punch, ClipLibrary.EnemyPunch).AddTransition(Locomotion).ExitTime(0.95f).Fade(0.15f);
         Once(c, HitReaction, ClipLibrary.EnemyHit).AddTransition(Locomotion).ExitTime(0.95f).Fade(0.15f);
-        Once(c, Death, ClipLibrary.EnemyDeath);
-        Once(c, CommanderDeath, ClipLibrary.EnemyCommanderDeath);
+        // An enemy is removed half a second after its fatal blow: each fall is played fast enough to be down by then.
+        Once(c, Death, ClipLibrary.EnemyDeath).speed = DeathDown / FighterLooks.FallTime;
+        Once(c, CommanderDeath, ClipLibrary.EnemyCommanderDeath).speed = CommanderDeathDown / FighterLooks.FallTime;
 
         // Each death excludes the other: any-state transitions are tested every frame, so a looser one would
         // pull the leader out of his fall.
@@ -38,6 +39,9 @@ public static class EnemyAnimatorController
         c.defaultState = Locomotion;
         return c;
     }
+
+    /// <summary>Clip seconds at which each fall lies on the ground.</summary>
+    public const float DeathDown = 1.0f, CommanderDeathDown = 2.0f;
 
     private static AnimatorState Once(AnimatorController c, string name, AnimationClip clip)
     {

@@ -49,6 +49,7 @@ public static class EnemyTemplate
         health.commander = commander;
         health.commanderText = commanderText;
         health.targetLayer = 1 << GameLayers.Player;
+        FighterLooks.AddBlowFeedback(enemy);
         return enemy;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
@@ -37,13 +38,17 @@ public static class FrontendKit
         return button;
     }
 
-    /// <summary>A hidden modal: a dimmed full-screen blocker with a panel that holds a heading and a message.</summary>
+    /// <summary>
+    /// A hidden modal: a dimmed full-screen blocker with a panel that holds a heading and a message. Shown while
+    /// another dialog is up, it waits for that one to close.
+    /// </summary>
     public static Transform Dialog(Transform root, string name, string heading, string message, Vector2 size)
     {
         var blocker = Ui.Panel(root, name, new Vector4(0, 0, 0, 0.55f), 0);
         blocker.rectTransform.Fill();
-        // Nearly opaque: a dialog's text must not compete with the screen behind it.
-        var panel = Ui.Panel(blocker.transform, "Panel", UiPalette.Panel with { W = 0.97f });
+        blocker.AddComponent<PanelQueue>();
+        // Opaque: nothing behind a dialog may read through its text.
+        var panel = Ui.Panel(blocker.transform, "Panel", UiPalette.Panel with { W = 1f });
         panel.rectTransform.Place(Anchor.Center, Vector2.Zero, size);
         var title = Ui.Label(panel.transform, "Heading", heading, UiPalette.ButtonSize + 4, TextAnchor.MiddleCenter);
         title.bold = true;
@@ -64,7 +69,7 @@ public static class FrontendKit
     /// <summary>The cover shown while the next scene loads, with its bar and percentage.</summary>
     public static (SceneObject Cover, Slider Bar, Text Percent) LoadingCover(Transform root)
     {
-        var cover = Ui.Panel(root, "Loading", new Vector4(0.03f, 0.04f, 0.10f, 0.96f), 0);
+        var cover = Ui.Panel(root, "Loading", new Vector4(0.03f, 0.04f, 0.10f, 1f), 0);
         cover.rectTransform.Fill();
         var label = Ui.Label(cover.transform, "Label", "LOADING", UiPalette.ButtonSize + 8, TextAnchor.MiddleCenter);
         label.bold = true;
@@ -106,7 +111,7 @@ public static class FrontendKit
     /// <summary>The ad-backed loading screen: its own native ad spot and a continue button that closes it.</summary>
     public static FakeLoadingAdHandler FakeLoadingScreen(Transform root)
     {
-        var screen = Ui.Panel(root, "Ad Loading", new Vector4(0.03f, 0.04f, 0.10f, 0.97f), 0);
+        var screen = Ui.Panel(root, "Ad Loading", new Vector4(0.03f, 0.04f, 0.10f, 1f), 0);
         screen.rectTransform.Fill();
         // Under the continue button: the screen's own banner takes the top strip.
         var label = Ui.Label(screen.transform, "Label", "LOADING…", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim);

@@ -30,6 +30,11 @@ public static class RobotSelectionScene
         var root = FrontendKit.Screen("CHOOSE YOUR ROBOT", backdropPicture: false);
         var screen = new SceneObject("Robot Selection").AddComponent<ObjectSelectionManagerScript>();
         screen.totalGameCurrencyCoinsText = FrontendKit.CoinBadge(root, "0");
+        screen.notEnoughCoinsText = Ui.Label(root, "Not Enough Coins", "", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.Danger);
+        screen.notEnoughCoinsText.bold = true;
+        screen.notEnoughCoinsText.shadow = true;
+        // Above the buy button, right of the native ad.
+        screen.notEnoughCoinsText.rectTransform.Place(Anchor.Bottom, new Vector2(40, 140), new Vector2(560, 40));
         screen.MainMenuNativeAd = FrontendKit.AdSpot(root, AdPlacements.RobotSelectionNative);
 
         var count = RobotSkins.Textures.Length;

@@ -21,6 +21,10 @@ public static class GameplayMissions
     public const string RaceInstruction = "Two gangs are on the move \n Stop both leaders in two minutes";
     /// <summary>How many missions <see cref="Build"/> makes; level select offers one button each.</summary>
     public const int Count = 4;
+    /// <summary>The missions' names, in order, as level select shows them.</summary>
+    public static readonly string[] Names = ["Training", "Sweep", "Rescue", "Race"];
+
+    public static string NameOf(int mission) => mission >= 1 && mission <= Names.Length ? Names[mission - 1] : "Mission " + mission;
     public const float RaceTime = 120f; // s
     /// <summary>How near the hero must come before a gang's leader tells it what to do.</summary>
     public const float GroupRadius = 7f; // m
@@ -128,7 +132,7 @@ public static class GameplayMissions
         var o = new SceneObject("Tutorial");
         o.transform.SetParent(mission, false);
         var tutorial = o.AddComponent<GameTutorial>();
-        tutorial.MsgPanel = GameplayPanels.TutorialBackdrop(ui);
         tutorial.Instruction = [.. TutorialMessages.Select((text, i) => GameplayPanels.TutorialMessage(ui, i + 1, text, tutorial.ShowInstruction))];
+        tutorial.MsgPanel = GameplayPanels.TutorialTitle(tutorial.Instruction[0].transform);
     }
 }

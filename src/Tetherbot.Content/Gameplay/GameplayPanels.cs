@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.Frontend;
+using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.UI;
@@ -56,7 +57,8 @@ public static class GameplayPanels
     {
         var blocker = Ui.Panel(root, "Dialogue Panel", new Vector4(0, 0, 0, 0.55f), 0);
         blocker.rectTransform.Fill();
-        var panel = Ui.Panel(blocker.transform, "Panel", UiPalette.Panel);
+        blocker.AddComponent<PanelQueue>();
+        var panel = Ui.Panel(blocker.transform, "Panel", UiPalette.Panel with { W = 1f });
         panel.rectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(640, 300));
         var words = Ui.Label(panel.transform, "Words", RescueText, UiPalette.ButtonSize, TextAnchor.MiddleCenter);
         words.rectTransform.Place(Anchor.Top, new Vector2(0, -30), new Vector2(580, 150));
@@ -73,18 +75,39 @@ public static class GameplayPanels
         params (string Label, Vector4 Colour, Action Click)[] buttons)
     {
         var panel = FrontendKit.Dialog(root, name, heading, message, OutcomeSize);
+        BelowTheBanner(panel);
         var handler = Handler(panel, dialogueName);
         var spot = NativeSpot(panel);
-        if (dialogueName == GamePlayDialogueHandler.Complete) handler.NativeAdComplete = spot;
+        if (dialogueName == GamePlayDialogueHandler.Complete)
+        {
+            handler.NativeAdComplete = spot;
+            Coins(panel);
+        }
         else handler.NativeAdFail = spot;
         Buttons(panel, buttons);
         return panel.parent!.gameObject;
+    }
+
+    /// <summary>A tall panel sits a little low, so its top edge stays under the strip the top banner takes.</summary>
+    private static void BelowTheBanner(Transform panel) =>
+        panel.GetComponent<RectTransform>()!.Place(Anchor.Center, new Vector2(0, -14), OutcomeSize);
+
+    /// <summary>What the mission paid, between the message and the native ad, with the offer to double it.</summary>
+    private static void Coins(Transform panel)
+    {
+        var reward = panel.parent!.gameObject.AddComponent<CoinReward>();
+        reward.coinsText = Ui.Label(panel, "Coins Won", "", UiPalette.ButtonSize, TextAnchor.MiddleCenter, UiPalette.Accent);
+        reward.coinsText.bold = true;
+        reward.coinsText.rectTransform.Place(Anchor.Top, new Vector2(0, -112), new Vector2(560, 40));
+        reward.doubleCoinsButton = Ui.Button(panel, "Double Coins", "DOUBLE COINS: WATCH AN AD", UiPalette.Secondary, reward.OnDoubleCoinsClicked);
+        reward.doubleCoinsButton.rectTransform.Place(Anchor.Top, new Vector2(0, -160), new Vector2(400, 52));
     }
 
     /// <summary>Opened by the pause button after the controller pauses; resuming closes it before the banner comes back.</summary>
     private static Transform Pause(Transform root, LevelManager level, SceneObject pauseButton)
     {
         var panel = FrontendKit.Dialog(root, "Pause Panel", "PAUSED", "", OutcomeSize);
+        BelowTheBanner(panel);
         var cover = panel.parent!.gameObject;
         Handler(panel, GamePlayDialogueHandler.Pause).NativeAdPause = NativeSpot(panel);
         Buttons(panel,
@@ -124,33 +147,39 @@ public static class GameplayPanels
         return cover;
     }
 
+    /// <summary>
+    /// A notice rather than a dialog: it arrives while the outcome panel is up, so it sits beside that panel, clear
+    /// of it and of its ads, and asks for no press. The next scene takes it away.
+    /// </summary>
     private static SceneObject ScoreUploaded(Transform root)
     {
-        var panel = FrontendKit.Dialog(root, "Score Uploaded", "SCORE UPLOADED", "Your score is on the leaderboard.", new Vector2(480, 230));
-        // High on the screen: ads draw above every panel, and the outcome panel's native ad sits low in the middle.
-        panel.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(0, -110), new Vector2(480, 230));
-        var cover = panel.parent!.gameObject;
-        FrontendKit.DialogButton(panel, "OK", "OK", UiPalette.Accent, 0, () => cover.SetActive(false));
-        return cover;
+        var notice = Ui.Panel(root, "Score Uploaded", UiPalette.Panel with { W = 1f });
+        notice.raycastTarget = false;
+        notice.rectTransform.Place(Anchor.Right, new Vector2(-24, 60), new Vector2(290, 120));
+        var heading = Ui.Label(notice.transform, "Heading", "SCORE UPLOADED", UiPalette.BodySize, TextAnchor.UpperCenter, UiPalette.Accent);
+        heading.bold = true;
+        heading.rectTransform.Place(Anchor.Top, new Vector2(0, -14), new Vector2(270, 34));
+        var message = Ui.Label(notice.transform, "Message", "Your score is on the leaderboard.", UiPalette.BodySize - 4, TextAnchor.UpperCenter, UiPalette.TextDim);
+        message.rectTransform.Place(Anchor.Top, new Vector2(0, -54), new Vector2(270, 56));
+        notice.gameObject.SetActive(false);
+        return notice.gameObject;
     }
 
-    /// <summary>The dim strip behind the first tutorial message.</summary>
-    public static SceneObject TutorialBackdrop(Transform root)
+    /// <summary>The "TRAINING" heading that the first tutorial message carries; shown and hidden with it.</summary>
+    public static SceneObject TutorialTitle(Transform firstMessage)
     {
-        var strip = Ui.Panel(root, "Tutorial Panel", new Vector4(0, 0, 0, 0.35f), 0);
-        strip.raycastTarget = false;
-        strip.rectTransform.Place(Anchor.Top, new Vector2(0, -96), new Vector2(1280, 200));
-        var title = Ui.Label(strip.transform, "Title", "TRAINING", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.Accent);
+        var title = Ui.Label(firstMessage, "Title", "TRAINING", UiPalette.BodySize - 4, TextAnchor.MiddleLeft, UiPalette.Accent);
         title.bold = true;
-        title.rectTransform.Place(Anchor.TopLeft, new Vector2(30, -8), new Vector2(300, 30));
-        strip.gameObject.SetActive(false);
-        return strip.gameObject;
+        title.rectTransform.Place(Anchor.TopLeft, new Vector2(28, -6), new Vector2(300, 26));
+        title.gameObject.SetActive(false);
+        return title.gameObject;
     }
 
-    /// <summary>Tutorial message <paramref name="number"/>, whose button closes that very message.</summary>
+    /// <summary>Tutorial message <paramref name="number"/>, whose button closes that very message; it waits while another dialog is up.</summary>
     public static SceneObject TutorialMessage(Transform root, int number, string text, Action<int> close)
     {
-        var box = Ui.Panel(root, "Tutorial Message " + number, UiPalette.Panel);
+        var box = Ui.Panel(root, "Tutorial Message " + number, UiPalette.Panel with { W = 1f });
+        box.AddComponent<PanelQueue>();
         box.rectTransform.Place(Anchor.Top, new Vector2(0, -110), new Vector2(900, 150));
         var label = Ui.Label(box.transform, "Text", text, UiPalette.BodySize, TextAnchor.MiddleLeft);
         label.rectTransform.Place(Anchor.Left, new Vector2(28, 0), new Vector2(660, 130));

@@ -58,6 +58,8 @@ public static class HeroTemplate
 
         hero.AddComponent<InputHandler>();
         hero.AddComponent<GroundSpeedParameter>();
+        hero.AddComponent<WebLineLook>();
+        FighterLooks.AddBlowFeedback(hero);
         return hero;
     }
 

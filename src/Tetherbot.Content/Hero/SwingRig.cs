@@ -57,6 +57,6 @@ public static class SwingRig
         return joint;
     }
 
-    /// <summary>Unlit and dark against the pale horizon, light enough to tell from the facades.</summary>
-    public static Material WebMaterial() => new("Web", new Vector4(0.16f, 0.17f, 0.22f, 1f), shader: Shader.Unlit);
+    /// <summary>Unlit and white: the line's own colours (a dark core, a light edge) give the look.</summary>
+    public static Material WebMaterial() => new("Web", Vector4.One, shader: Shader.Unlit);
 }

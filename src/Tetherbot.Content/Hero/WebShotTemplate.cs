@@ -7,10 +7,14 @@ using Tetherbot.Host.Rendering;
 
 namespace Tetherbot.Content.Hero;
 
-/// <summary>The web-shot projectile: a small white ball on a light body whose contacts are trigger contacts, trailing threads.</summary>
+/// <summary>
+/// The web-shot projectile: a white ball in a pale glow on a light body whose contacts are trigger contacts,
+/// drawing a streak and trailing threads, and splashing strands where it strikes.
+/// </summary>
 public static class WebShotTemplate
 {
     public const float Radius = 0.15f; // m
+    public const float GlowSize = 0.6f; // m across
     public static readonly Material Web = new("Web Shot", new Vector4(0.96f, 0.97f, 1f, 1f), shader: Shader.Unlit);
 
     public static Rigidbody Build()
@@ -27,14 +31,56 @@ public static class WebShotTemplate
         body.mass = 0.1f;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         shot.AddComponent<WebShot>();
+        Halo(shot);
         Threads(shot);
+        Streak(shot);
+        shot.AddComponent<WebShotLook>().splat = Splat();
         return body;
+    }
+
+    /// <summary>Under the ball's scale, so sizes are given in ball diameters.</summary>
+    private static SceneObject Child(SceneObject shot, string name)
+    {
+        var o = SceneObject.Template(name);
+        o.transform.SetParent(shot.transform, false);
+        return o;
+    }
+
+    /// <summary>Soft glints that keep to the ball: a pale glow that fades out at its edge instead of a hard disc.</summary>
+    private static void Halo(SceneObject shot)
+    {
+        var p = Child(shot, "Web Shot Glow").AddComponent<ParticleSystem>();
+        p.simulationSpace = ParticleSpace.Local;
+        p.emissionRate = 60f;
+        p.startLifetime = 0.12f;
+        p.startSpeed = 0f;
+        p.randomness = 0.2f;
+        p.startSize = GlowSize;
+        p.endSize = GlowSize * 0.6f;
+        p.startColor = new Vector4(0.5f, 0.7f, 1f, 0.55f);
+        p.endColor = new Vector4(0.4f, 0.6f, 1f, 0f);
+    }
+
+    private static void Streak(SceneObject shot)
+    {
+        var line = Child(shot, "Web Shot Streak").AddComponent<LineRenderer>();
+        line.startWidth = 0.02f; // m at the tail
+        line.endWidth = 0.22f; // m at the ball
+        line.widthPerDistance = 0.003f;
+        line.startColor = new Vector4(0.8f, 0.88f, 1f, 0f);
+        line.endColor = new Vector4(1f, 1f, 1f, 0.95f);
+    }
+
+    private static ParticleSystem Splat()
+    {
+        var splat = SceneObject.Template("Web Splat").AddComponent<ParticleSystem>();
+        splat.playOnAwake = false;
+        return ParticlePresets.WebSplat(splat);
     }
 
     private static void Threads(SceneObject shot)
     {
-        var trail = SceneObject.Template("Web Threads");
-        trail.transform.SetParent(shot.transform, false);
+        var trail = Child(shot, "Web Threads");
         var p = ParticlePresets.SpeedTrail(trail.AddComponent<ParticleSystem>());
         p.emissionRate = 120f;
         p.startLifetime = 0.25f;

@@ -18,6 +18,7 @@ public partial class Health
         if (isDead) return;
         currentHealth -= damageAmount;
         anim?.SetTrigger(Statics.hitReaction);
+        feedback?.Struck(damagePoint);
         SoundManager.PlayEffect(SoundManager.Instance?.punchEffect);
         if (EffectsManager.Instance is { } effects) effects.PlayEffect(ref effects.hitEffect, damagePoint);
         // The health bar shows the raw value, so a lethal blow can show below zero for the moment.
@@ -39,6 +40,7 @@ public partial class Health
             if (collider.gameObject.GetComponent<IDamageable>() is not { } damageable) continue;
             damageable.TakeDamage(PunchDamage, centre);
             RaiseHit(HitJolt);
+            feedback?.Landed();
         }
     }
 }

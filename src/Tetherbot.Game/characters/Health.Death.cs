@@ -16,6 +16,7 @@ public partial class Health
         anim?.SetBool(Statics.isDead, true);
         isDead = true;
         if (spwaner != null) spwaner.DecreaseEnemies(this);
+        feedback?.Fell();
         Invoke(nameof(CheckPlayerDeath), AfterDeathDelay);
     }
 

@@ -33,6 +33,7 @@ public partial class Health : Component, IDamageable
     /// <summary>Raised once per damageable struck by any hit box, with the camera's jolt (0.2).</summary>
     public static event Hit? OnHit;
     private Animator? anim;
+    private BlowFeedback? feedback;
     private SphereCollider? detectCollider;
     public CharType charType;
 
@@ -45,6 +46,7 @@ public partial class Health : Component, IDamageable
     {
         currentHealth = startingHealth;
         anim = GetComponent<Animator>();
+        feedback = GetComponent<BlowFeedback>();
         if (charType != CharType.Enemy) return;
         detectCollider = GetComponentInChildren<SphereCollider>();
         spwaner = GetComponentInParent<EnemyPoint>();

@@ -6,22 +6,22 @@ namespace Tetherbot.Game.Characters;
 /// <summary>The effects the game plays, as settings applied to a particle system.</summary>
 public static class ParticlePresets
 {
-    /// <summary>A one-shot spray of hot sparks that fall, where a blow lands.</summary>
+    /// <summary>A one-shot spray of hot sparks that fall, where a blow lands: big and bright enough to read from 6 m.</summary>
     public static ParticleSystem HitSparks(ParticleSystem p)
     {
         p.looping = false;
         p.duration = 0.1f;
         p.emissionRate = 0f;
-        p.bursts = new() { new ParticleBurst(0f, 28) };
-        p.startLifetime = 0.45f;
-        p.startSpeed = 5.5f;
-        p.spreadAngle = 75f;
+        p.bursts = new() { new ParticleBurst(0f, 44) };
+        p.startLifetime = 0.5f;
+        p.startSpeed = 6.5f;
+        p.spreadAngle = 80f;
         p.gravity = 9.81f;
-        p.drag = 1.5f;
-        p.startColor = new Vector4(1f, 0.92f, 0.55f, 1f);
-        p.endColor = new Vector4(1f, 0.35f, 0.05f, 0f);
-        p.startSize = 0.16f;
-        p.endSize = 0.03f;
+        p.drag = 2f;
+        p.startColor = new Vector4(1f, 0.85f, 0.35f, 1f);
+        p.endColor = new Vector4(1f, 0.3f, 0f, 0f);
+        p.startSize = 0.32f;
+        p.endSize = 0.05f;
         p.simulationSpace = ParticleSpace.World;
         return p;
     }
@@ -74,6 +74,51 @@ public static class ParticlePresets
         p.startSize = 0.35f;
         p.endSize = 0.1f;
         p.simulationSpace = ParticleSpace.Local;
+        return p;
+    }
+
+    /// <summary>White strands flung out where a web shot strikes: quick, wide, and without the sparks' heat.</summary>
+    public static ParticleSystem WebSplat(ParticleSystem p)
+    {
+        p.looping = false;
+        p.duration = 0.1f;
+        p.emissionRate = 0f;
+        p.bursts = new() { new ParticleBurst(0f, 36) };
+        p.startLifetime = 0.55f;
+        p.startSpeed = 4.5f;
+        p.spreadAngle = 180f;
+        p.gravity = 3f;
+        p.drag = 3f;
+        p.startColor = new Vector4(1f, 1f, 1f, 1f);
+        p.endColor = new Vector4(0.8f, 0.9f, 1f, 0f);
+        p.startSize = 0.3f;
+        p.endSize = 0.08f;
+        p.simulationSpace = ParticleSpace.World;
+        return p;
+    }
+
+    /// <summary>Dust hides what is behind it rather than glowing over it.</summary>
+    private static readonly Material Dust = new("Particle Dust", Vector4.One, TextureGenerator.SoftDot("Dust Dot"), Shader.Unlit);
+
+    /// <summary>A low grey puff that spreads along the ground where a body comes down.</summary>
+    public static ParticleSystem FallDust(ParticleSystem p)
+    {
+        p.sharedMaterial = Dust;
+        p.looping = false;
+        p.duration = 0.1f;
+        p.emissionRate = 0f;
+        p.bursts = new() { new ParticleBurst(0f, 30) };
+        p.startLifetime = 0.9f;
+        p.startSpeed = 2.2f;
+        p.spreadAngle = 80f;
+        p.emitterRadius = 0.5f;
+        p.gravity = -0.3f;
+        p.drag = 2.5f;
+        p.startColor = new Vector4(0.58f, 0.54f, 0.48f, 0.95f);
+        p.endColor = new Vector4(0.5f, 0.48f, 0.45f, 0f);
+        p.startSize = 0.5f;
+        p.endSize = 1.1f;
+        p.simulationSpace = ParticleSpace.World;
         return p;
     }
 }

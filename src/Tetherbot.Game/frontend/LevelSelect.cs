@@ -21,6 +21,8 @@ public class LevelSelect : Component
     public SceneObject? Load_Screen;
     public bool Locked;
     public List<Button> LevelButtons = [];
+    /// <summary>Optional lock badges, parallel to <see cref="LevelButtons"/>: each is shown on the button it locks.</summary>
+    public List<SceneObject?> LevelLocks = [];
     private SceneLoad? async;
     public Slider? FillBar;
 
@@ -51,7 +53,11 @@ public class LevelSelect : Component
     public void LevelStatus()
     {
         for (var i = 0; i < LevelButtons.Count; i++)
-            if (i >= Preferences.Instance.Level && Locked) LevelButtons[i].interactable = false;
+        {
+            if (i < Preferences.Instance.Level || !Locked) continue;
+            LevelButtons[i].interactable = false;
+            if (i < LevelLocks.Count) LevelLocks[i]?.SetActive(true);
+        }
     }
 
     public void PlayLevel(int level)

@@ -81,8 +81,8 @@ public class MainMenu : Component
 
     public void MoreFunBtn() => Application.OpenURL(Settings.Current.developerPageUrl);
 
-    /// <summary>The leaderboard button has no behaviour in this design.</summary>
-    public void OnShowLeaderBoard() { }
+    /// <summary>Opens the leaderboard service's own board of the game's leaderboard.</summary>
+    public void OnShowLeaderBoard() => OutsideServices.Leaderboard.ShowBoard(Settings.Current.leaderboardId);
 
     private void LoadScene(string sceneName) => StartRoutine(LoadingProgress.Load(sceneName, LoadingImageSlider, LoadingProgressText));
 

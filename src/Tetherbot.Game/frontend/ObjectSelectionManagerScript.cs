@@ -20,6 +20,8 @@ public class ObjectSelectionManagerScript : Component
     public ObjectsDetailsLockUnlock?[] ObjectsToShow_DetailScript = [];
     public int currObjShownIndex;
     public Text? totalGameCurrencyCoinsText;
+    /// <summary>Says why a buy was refused; hidden again by the next browse or buy.</summary>
+    public Text? notEnoughCoinsText;
     public Button? LeftArrowBtn, RightArrowBtn;
     public SceneObject? ad_Loading;
     public SceneObject? MainMenuNativeAd;
@@ -43,6 +45,7 @@ public class ObjectSelectionManagerScript : Component
 
     protected override void OnEnable()
     {
+        SayNotEnoughCoins(0);
         if (totalGameCurrencyCoinsText == null) return;
         ShowCoins();
         Log.Info("TotalCoins=" + Coins.ToString(CultureInfo.InvariantCulture));
@@ -61,6 +64,7 @@ public class ObjectSelectionManagerScript : Component
         var i = currObjShownIndex;
         if (i < 1 || i > ObjectsToShow.Length - 1) return;
         currObjShownIndex = --i;
+        SayNotEnoughCoins(0);
         ObjectsToShow[i + 1]?.SetActive(false);
         ObjectsToShow[i]?.SetActive(true);
         SetInteractable(LeftArrowBtn, i != 0);
@@ -72,18 +76,20 @@ public class ObjectSelectionManagerScript : Component
         var i = currObjShownIndex;
         if (i < 0 || i >= ObjectsToShow.Length - 1) return;
         currObjShownIndex = ++i;
+        SayNotEnoughCoins(0);
         ObjectsToShow[i - 1]?.SetActive(false);
         ObjectsToShow[i]?.SetActive(true);
         SetInteractable(RightArrowBtn, i != ObjectsToShow.Length - 1);
         SetInteractable(LeftArrowBtn, true);
     }
 
-    /// <summary>Only locked robots show the buy button, so the lock itself is not checked here.</summary>
+    /// <summary>Only locked robots show the buy button, so the lock itself is not checked here. Too few coins refuse the buy and say so.</summary>
     public void OnBuyThroughGameCurrencyCoins()
     {
         if (ShownDetails() is not { } robot) return;
         var balance = Coins;
         var price = robot.amountOfGameCurrencyCoinsToBuy;
+        SayNotEnoughCoins(price - balance);
         if (balance < price) return;
         Prefs.SetInt(PreferenceKeys.coins, balance - price);
         Prefs.SetInt(robot.ObjectPlayerPref, 1);
@@ -127,6 +133,13 @@ public class ObjectSelectionManagerScript : Component
         var i = currObjShownIndex;
         if (i < 0 || i >= ObjectsToShow.Length || i >= ObjectsToShow_DetailScript.Length) return null;
         return ObjectsToShow[i] == null ? null : ObjectsToShow_DetailScript[i];
+    }
+
+    private void SayNotEnoughCoins(int missing)
+    {
+        if (notEnoughCoinsText == null) return;
+        notEnoughCoinsText.gameObject.SetActive(missing > 0);
+        if (missing > 0) notEnoughCoinsText.text = "NOT ENOUGH COINS: WIN " + missing.ToString(CultureInfo.InvariantCulture) + " MORE IN MISSIONS";
     }
 
     private void ShowCoins() => totalGameCurrencyCoinsText!.text = Coins.ToString(CultureInfo.InvariantCulture);

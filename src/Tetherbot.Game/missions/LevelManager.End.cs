@@ -67,11 +67,15 @@ public partial class LevelManager
         else
         {
             UpdateLevel();
+            coinsWon = MissionCoins.Grant(Current);
             OnAddScoreToLeaderBorad();
             (Current == Levels.Length ? Game_Elements.FinalComplete : Game_Elements.LevelComplete)?.SetActive(true);
             CustomAnalytics.logDesignEvent("level_" + level + "completed");
         }
     }
+
+    /// <summary>The coins the mission just won paid, for the completion panel to show; 0 on a replay.</summary>
+    public int coinsWon;
 
     /// <summary>Only winning the highest unlocked mission unlocks one more, never past the list.</summary>
     private void UpdateLevel()

@@ -16,6 +16,8 @@ public static class PreferenceKeys
     public const string RATING_RESPONSE = "RATING_RESPONSE";
     public const string NO_OF_TIMES_PLAYED = "NO_OF_TIMES_PLAYED";
     public const string VehiclePrefix = "Vehicle";
+    /// <summary>The highest mission whose first win has paid its coins.</summary>
+    public const string MissionCoinsPaid = "MissionCoinsPaid";
 
     public const int levelDefault = 1;
     public const int rateUsDefault = 1;

@@ -55,8 +55,8 @@ public static class AdPlacements
     public static readonly AdPlacementEntry PlayBanner = new("gameplay", AdFormat.Banner, 6, TopStrip);
     public static readonly AdPlacementEntry FakeLoadingBanner = new("ad-backed loading screen", AdFormat.Banner, 12, TopStrip);
 
-    /// <summary>The big slot: top left, beside the centred gameplay panels rather than over them.</summary>
-    public static readonly AdPlacementEntry PanelBigBanner = new("gameplay panels", AdFormat.BigBanner, 0, new(AdAnchor.TopLeft, Vector2.Zero, new(300, 250)));
+    /// <summary>The big slot: at the left edge, beside the centred gameplay panels and below the HUD's readouts in the top-left corner.</summary>
+    public static readonly AdPlacementEntry PanelBigBanner = new("gameplay panels", AdFormat.BigBanner, 0, new(AdAnchor.Left, Vector2.Zero, new(300, 250)));
 
     // Native ads: drawn inside their holder, whose place on its screen or panel is given here.
     public static readonly AdPlacementEntry MainMenuNative = new("main menu", AdFormat.Native, 1, new(AdAnchor.Left, new(40, -60), new(380, 300)));

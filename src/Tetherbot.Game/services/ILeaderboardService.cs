@@ -7,4 +7,7 @@ public interface ILeaderboardService
 
     /// <summary>The callback gets success or failure, on the main thread.</summary>
     void ReportScore(long score, string leaderboardId, Action<bool> completed);
+
+    /// <summary>Puts up the service's own board of the leaderboard, over the game, until the player closes it.</summary>
+    void ShowBoard(string leaderboardId);
 }

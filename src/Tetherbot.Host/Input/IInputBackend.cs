@@ -4,4 +4,7 @@ namespace Tetherbot.Host.Input;
 public interface IInputBackend
 {
     void Poll(InputDevices devices);
+
+    /// <summary>Hides the pointer and holds it in the window, reporting its motion as <see cref="InputDevices.LockedPointerMotion"/>; or lets it go.</summary>
+    void LockCursor(bool locked) { }
 }

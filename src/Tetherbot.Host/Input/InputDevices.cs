@@ -19,6 +19,8 @@ public sealed class InputDevices
     public PointerSample Primary;
     /// <summary>The right mouse button: a camera-turning touch.</summary>
     public PointerSample Secondary;
+    /// <summary>Pixels the mouse moved since the last frame while the cursor is locked (+Y up); zero otherwise.</summary>
+    public Vector2 LockedPointerMotion;
     public Vector2 ScreenSize = new(1280, 720);
     /// <summary>A window that loses focus cancels the touches it had.</summary>
     public bool Focused = true;
@@ -58,6 +60,7 @@ public sealed class InputDevices
         other.RightStick = RightStick;
         other.Primary = Primary;
         other.Secondary = Secondary;
+        other.LockedPointerMotion = LockedPointerMotion;
         other.ScreenSize = ScreenSize;
         other.Focused = Focused;
     }

@@ -32,7 +32,33 @@ public sealed partial class InputSystem : EngineSystem
         set => bindings = value;
     }
 
-    public IInputBackend? Backend { get; set; }
+    public IInputBackend? Backend
+    {
+        get => backend;
+        set
+        {
+            backend = value;
+            backend?.LockCursor(cursorLocked);
+        }
+    }
+
+    private IInputBackend? backend;
+    private bool cursorLocked;
+
+    /// <summary>
+    /// A locked cursor is hidden and held in the window; moving the mouse then turns the camera as a drag would,
+    /// without a button held.
+    /// </summary>
+    public bool CursorLocked
+    {
+        get => cursorLocked;
+        set
+        {
+            if (cursorLocked == value) return;
+            cursorLocked = value;
+            backend?.LockCursor(value);
+        }
+    }
 
     /// <summary>This frame's device state, as the backend reported it.</summary>
     public InputDevices Devices { get; } = new();
@@ -45,6 +71,9 @@ public sealed partial class InputSystem : EngineSystem
     internal PointerState Pointer { get; private set; }
 
     public static InputSystem Of(Engine engine) => engine.GetOrAddSystem<InputSystem>();
+
+    /// <summary>A lock belongs to the scene that asked for it: the next scene starts with the pointer free.</summary>
+    public override void SceneUnloaded() => CursorLocked = false;
 
     public override void BeforeFrame()
     {

@@ -20,8 +20,12 @@ public static class Application
     /// <summary>Whether the window has the keyboard and pointer, as the device backend last reported it.</summary>
     public static bool isFocused => InputSystem.Of(Engine.Current).Devices.Focused;
 
-    /// <summary>A no-op while the mouse acts as the touch; kept so callers need no platform checks.</summary>
-    public static bool cursorLocked { get; set; }
+    /// <summary>Hides the pointer and holds it in the window; its motion then turns the camera as a drag would.</summary>
+    public static bool cursorLocked
+    {
+        get => InputSystem.Of(Engine.Current).CursorLocked;
+        set => InputSystem.Of(Engine.Current).CursorLocked = value;
+    }
 
     public static void Quit()
     {

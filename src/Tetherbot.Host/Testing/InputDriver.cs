@@ -34,6 +34,14 @@ public sealed class InputDriver : IInputBackend
     public InputDriver SecondaryMove(Vector2 to) { state.Secondary.Position = to; return this; }
     public InputDriver SecondaryUp() { state.Secondary.Down = false; return this; }
 
+    /// <summary>Mouse motion while the cursor is locked, for the next frames until changed.</summary>
+    public InputDriver LockedMotion(Vector2 pixels) { state.LockedPointerMotion = pixels; return this; }
+
+    /// <summary>Whether the game has asked for the cursor to be hidden and held.</summary>
+    public bool CursorLocked { get; private set; }
+
+    public void LockCursor(bool locked) => CursorLocked = locked;
+
     public InputDriver ScreenSize(Vector2 pixels) { state.ScreenSize = pixels; return this; }
     public InputDriver Focus(bool focused) { state.Focused = focused; return this; }
 

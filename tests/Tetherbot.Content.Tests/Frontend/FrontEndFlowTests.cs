@@ -1,8 +1,6 @@
-using System.Numerics;
 using Tetherbot.Content.Frontend;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
-using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.Testing;
@@ -14,73 +12,60 @@ namespace Tetherbot.Content.Tests.Frontend;
 public sealed class FrontEndFlowTests : IDisposable
 {
     private readonly SceneFixture fixture = new(GameScenes.BuildList(), "Start");
-    private readonly InputDriver driver;
+    private readonly FrontEndPlayer player;
 
     public FrontEndFlowTests()
     {
-        driver = new InputDriver(fixture.Engine);
+        player = new FrontEndPlayer(fixture);
         fixture.Step();
     }
 
     public void Dispose() => fixture.Dispose();
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { activeInHierarchy: true } o && o.GetComponent<Selectable>() is { interactable: true };
-
-    private static bool FullWindowAdUp => OutsideServices.Local.Ads.Overlays().Any(o => o.FullWindow);
-
-    private void Tap(string name)
-    {
-        var at = SceneObject.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect().center;
-        driver.PointerDown(at);
-        fixture.Step();
-        driver.PointerUp();
-        fixture.Step();
-    }
-
-    /// Waits for the control to be pressable, closing any full-window ad that covers it first, then taps it.
-    private void Press(string name, int maxFrames = 2000)
-    {
-        for (var frame = 0; frame < maxFrames; frame++)
-        {
-            if (FullWindowAdUp)
-            {
-                if (Shown("Close")) Tap("Close");
-                else fixture.Step();
-                continue;
-            }
-            if (Shown(name))
-            {
-                Tap(name);
-                return;
-            }
-            fixture.Step();
-        }
-        Assert.Fail($"'{name}' never became pressable in {Tetherbot.Host.Core.Scenes.ActiveName}");
-    }
-
-    private void ArriveAt(string scene) =>
-        Assert.True(fixture.RunUntil(() => Tetherbot.Host.Core.Scenes.ActiveName == scene, 2000), $"stuck in {Tetherbot.Host.Core.Scenes.ActiveName} on the way to {scene}");
-
     [Fact]
     public void From_consent_through_menu_and_robot_selection_into_a_mission()
     {
-        Press("Accept");
-        ArriveAt("MainMenu");
-        Press("Continue");
-
-        Press("Play");
-        Press("Continue");
-        ArriveAt("RobotSelectionScene");
-
-        Press("Select");
-        Press("Continue");
-        ArriveAt("LevelSelect");
+        player.ToLevelSelect();
         Assert.Equal(0, Prefs.GetInt(PreferenceKeys.Robot_Selected_, -1));
 
-        Press("Mission 1");
-        Press("Continue");
-        ArriveAt("MyGamePlay");
+        player.Press("Mission 1");
+        player.Press("Continue");
+        player.ArriveAt("MyGamePlay");
         Assert.Equal((1, 1), (GameManager.Instance.CurrentLevel, GameManager.Instance.SessionStatus));
         Assert.Equal(2, Prefs.GetInt(PreferenceKeys.ConsentValue));
+    }
+
+    [Fact]
+    public void Coins_won_in_the_first_missions_buy_the_blue_robot()
+    {
+        player.ToLevelSelect();
+        player.Press("Mission 1");
+        player.Press("Continue");
+        for (var mission = 1; mission <= 3; mission++)
+        {
+            // The next mission loads the scene again: wait for the new scene, which has no outcome panel up.
+            Assert.True(fixture.RunUntil(() => FrontEndPlayer.Scene == "MyGamePlay" && SceneObject.Find("Mission Complete") == null, 2000),
+                "the next mission never loaded");
+            Assert.Equal(mission, GameManager.Instance.CurrentLevel);
+            player.WinTheMission();
+            Assert.Equal("+" + (100 * mission) + " COINS", SceneObject.Find("Coins Won")!.GetComponent<Text>()!.text);
+            player.Press(mission < 3 ? "NEXT" : "MENU");
+        }
+        player.ArriveAt("MainMenu");
+        Assert.Equal(600, Prefs.GetInt(PreferenceKeys.coins));
+
+        player.Press("Play");
+        player.Press("Continue");
+        player.ArriveAt("RobotSelectionScene");
+        Assert.Equal("600", SceneObject.Find("Amount")!.GetComponent<Text>()!.text);
+        player.Press("Right");
+        player.Press("Buy");
+
+        Assert.Equal(100, Prefs.GetInt(PreferenceKeys.coins));
+        Assert.Equal(1, Prefs.GetInt(GameData.SecondRobotBlue));
+        player.Press("Select");
+        player.Press("Continue");
+        player.ArriveAt("LevelSelect");
+        Assert.Equal(1, Prefs.GetInt(PreferenceKeys.Robot_Selected_, -1));
     }
 }

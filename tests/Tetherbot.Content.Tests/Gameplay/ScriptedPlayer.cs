@@ -61,7 +61,7 @@ internal sealed class ScriptedPlayer(SceneFixture fixture)
             else fixture.Step();
             return true;
         }
-        if ((Pressable(Panels.ScoreUploadDilod, "OK") ?? Pressable(Panels.Instruction_Panel, "OK")) is { } ok)
+        if (Pressable(Panels.Instruction_Panel, "OK") is { } ok)
         {
             Tap(ok);
             return true;
@@ -109,7 +109,8 @@ internal sealed class ScriptedPlayer(SceneFixture fixture)
     {
         for (var frame = 0; frame < maxFrames; frame++)
         {
-            if (FullWindowAdUp || Level.ad_Loading is { activeInHierarchy: true } || Panels.ScoreUploadDilod is { activeInHierarchy: true })
+            // The score notice asks for no press: it sits beside the outcome panel until the scene changes.
+            if (FullWindowAdUp || Level.ad_Loading is { activeInHierarchy: true })
             {
                 ClearScreen();
                 continue;

@@ -156,6 +156,40 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_locked_cursor_turns_the_rig_while_the_mouse_moves_without_a_button_and_stops_with_it()
+    {
+        BuildRig(configure: r => r.lockCursor = true);
+        var input = new InputDriver(scene.Engine);
+        scene.Step();
+        Assert.True(input.CursorLocked);
+
+        input.LockedMotion(new Vector2(20, 0));
+        scene.StepFrames(4);
+        var turned = rig.lookAngle;
+        input.LockedMotion(Vector2.Zero);
+        scene.StepFrames(2);
+        var stopped = rig.lookAngle;
+        scene.StepFrames(5);
+
+        Assert.True(turned > 0, $"turned {turned}");
+        Assert.Equal(stopped, rig.lookAngle);
+    }
+
+    [Fact]
+    public void Without_the_lock_mouse_motion_alone_turns_nothing()
+    {
+        BuildRig();
+        var input = new InputDriver(scene.Engine);
+        scene.Step();
+
+        input.LockedMotion(new Vector2(20, 0));
+        scene.StepFrames(4);
+
+        Assert.False(input.CursorLocked);
+        Assert.Equal(0f, rig.lookAngle);
+    }
+
+    [Fact]
     public void A_yaw_past_a_full_turn_resets_to_zero()
     {
         BuildRig();

@@ -61,7 +61,7 @@ public sealed class ConsentTests : IDisposable
     {
         Start();
         Assert.True(consent.GDPR_PopUp!.activeSelf);
-        Assert.True(scene.Logged("Consent Value is 0"));
+        Assert.Empty(OutsideServices.Local.Ads.Requests);
 
         consent.ConsentAccepted();
         Assert.Equal(2, Prefs.GetInt(PreferenceKeys.ConsentValue));
@@ -75,7 +75,7 @@ public sealed class ConsentTests : IDisposable
         scene.Step();
         Assert.False(consent.GDPR_PopUp!.activeSelf);
         Assert.True(consent.LoadingImg!.activeSelf);
-        Assert.True(scene.Logged("getConsentValue() == 2"));
+        Assert.Equal(2, OutsideServices.Local.Ads.Requests.Count(r => r.index == AdPlacements.ConsentInterstitial.index && r.format == AdFormat.Interstitial));
         Assert.Equal(0, GdprEvents());
     }
 
@@ -85,7 +85,8 @@ public sealed class ConsentTests : IDisposable
         Start();
         consent.ConsentDeclined();
         Assert.Equal(1, Prefs.GetInt(PreferenceKeys.ConsentValue));
-        Assert.True(scene.Logged("Status is False"));
+        Assert.True(scene.RunUntil(() => OutsideServices.Local.Ads.IsInitialized, 100));
+        Assert.False(OutsideServices.Local.Ads.PersonalisedAds);
         Assert.False(RemoteValues.Instance.is_initialized);
 
         Start();
@@ -104,7 +105,25 @@ public sealed class ConsentTests : IDisposable
         scene.StepFrames(1 + framesBeforeLoading);
 
         Assert.True(consent.LoadingImg!.activeSelf);
-        Assert.True(scene.Logged("Init with Value: 2"));
+        Assert.Equal((AdRequestKind.Show, AdFormat.Interstitial, AdPlacements.ConsentInterstitial.index, true),
+            OutsideServices.Local.Ads.Requests.Select(r => (r.kind, r.format, r.index, r.personalised)).Single());
+    }
+
+    [Fact]
+    public void Tap_to_play_shows_its_cover_and_loads_the_menu_after_three_seconds_of_real_time()
+    {
+        withTapToPlay = true;
+        Start();
+        var tap = TaptoPlayScript.instance!;
+        tap.loading = Hidden("Tap Loading");
+        Time.timeScale = 0;
+
+        tap.LoadMenuScene();
+        Assert.True(tap.loading.activeSelf);
+        scene.StepSeconds(2.9f);
+        Assert.Equal("Start", Scenes.ActiveName);
+        scene.StepSeconds(0.2f);
+        Assert.Equal("MainMenu", Scenes.ActiveName);
     }
 
     [Fact]

@@ -2,8 +2,10 @@ using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
+using Tetherbot.Host.Platform;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.Testing;
 using Tetherbot.Host.UI;
@@ -12,18 +14,21 @@ namespace Tetherbot.Game.Tests.Frontend;
 
 public sealed class LevelSelectTests : IDisposable
 {
-    private readonly SceneFixture scene;
+    private SceneFixture scene;
     private LevelSelect screen = null!;
     private FakeLoadingAdHandler fakeLoading = null!;
     private bool locked = true;
 
-    public LevelSelectTests()
+    public LevelSelectTests() => scene = NewScene(RuntimePlatform.Handheld);
+
+    private SceneFixture NewScene(RuntimePlatform platform)
     {
         var scenes = new SceneBuildList().Add("Start", _ => { }).Add("MainMenu", _ => { }).Add("LevelSelect", Build)
             .Add("MyGamePlay", _ => { }).Add("IndoorScene", _ => { });
-        scene = new SceneFixture(scenes, "Start");
+        var fixture = new SceneFixture(scenes, "Start", platform: platform);
         ZebAdsManager.EnsureInstance();
         RemoteValues.Instance.iniliaze();
+        return fixture;
     }
 
     public void Dispose() => scene.Dispose();
@@ -32,7 +37,13 @@ public sealed class LevelSelectTests : IDisposable
     {
         screen = new SceneObject("Level Select").AddComponent<LevelSelect>();
         screen.Locked = locked;
-        for (var i = 0; i < 6; i++) screen.LevelButtons.Add(new SceneObject("Level " + (i + 1)).AddComponent<Button>());
+        for (var i = 0; i < 6; i++)
+        {
+            screen.LevelButtons.Add(new SceneObject("Level " + (i + 1)).AddComponent<Button>());
+            var lockBadge = new SceneObject("Lock " + (i + 1));
+            lockBadge.SetActive(false);
+            screen.LevelLocks.Add(lockBadge);
+        }
         fakeLoading = new SceneObject("Fake Loading").AddComponent<FakeLoadingAdHandler>();
         fakeLoading.gameObject.SetActive(false);
         screen.ad_Loading = fakeLoading.gameObject;
@@ -59,6 +70,24 @@ public sealed class LevelSelectTests : IDisposable
         Open();
 
         Assert.Equal(interactable, screen.LevelButtons.Select(b => b.interactable));
+        Assert.Equal(interactable.Select(i => !i), screen.LevelLocks.Select(l => l!.activeSelf));
+        Assert.Equal(["LevelSelection"], Asked.Events(scene));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Handheld, "MainMenu")]
+    [InlineData(RuntimePlatform.Desktop, "LevelSelect")]
+    public void The_back_key_returns_to_the_menu_on_handhelds_only(RuntimePlatform platform, string after)
+    {
+        scene.Dispose();
+        scene = NewScene(platform);
+        Open();
+        var input = new InputDriver(scene.Engine);
+
+        input.Hold(KeyCode.Escape);
+        scene.StepFrames(2);
+
+        Assert.Equal(after, Scenes.ActiveName);
     }
 
     [Fact]
@@ -68,8 +97,11 @@ public sealed class LevelSelectTests : IDisposable
 
         screen.PlayLevel(2);
 
-        Assert.True(scene.Logged("ShowIntertititalAds(2)"));
-        Assert.True(scene.Logged("HideNativeAds(1)"));
+        Assert.Equal(
+            [(AdRequestKind.Show, AdFormat.Native, AdPlacements.LevelSelectNative.index),
+             (AdRequestKind.Show, AdFormat.Interstitial, AdPlacements.LevelStartInterstitial.index),
+             (AdRequestKind.Hide, AdFormat.Native, AdPlacements.LevelSelectNative.index)],
+            Asked.Ads.Where(a => a.Format is AdFormat.Native or AdFormat.Interstitial).Take(3));
         Assert.Equal((2, 1), (GameManager.Instance.CurrentLevel, GameManager.Instance.SessionStatus));
         Assert.Equal(2, Prefs.GetInt(PreferenceKeys.CurrentLevel));
         Assert.True(fakeLoading.gameObject.activeSelf);
@@ -96,16 +128,18 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal("MainMenu", Scenes.ActiveName);
     }
 
-    [Fact]
-    public void A_flagged_mission_without_the_mid_switch_starts_at_once_without_an_interstitial()
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 2)]
+    public void A_flagged_mission_without_the_mid_switch_starts_at_once_without_an_interstitial(int flag, int mid)
     {
-        OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["LvlFlag_5"] = 1, ["Mid1"] = 0 });
+        OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["LvlFlag_5"] = flag, ["Mid1"] = mid });
         Open();
 
         screen.PlayLevel(5);
         scene.Step();
 
-        Assert.False(scene.Logged("ShowIntertititalAds(2)"));
+        Assert.False(Asked.Any(AdRequestKind.Show, AdFormat.Interstitial, AdPlacements.LevelStartInterstitial.index));
         Assert.Equal("MyGamePlay", Scenes.ActiveName);
     }
 

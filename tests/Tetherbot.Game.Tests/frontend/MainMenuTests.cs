@@ -1,10 +1,14 @@
 using Tetherbot.Game.Frontend;
+using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.Services.Local;
+using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.Testing;
+using Tetherbot.Host.UI;
 
 namespace Tetherbot.Game.Tests.Frontend;
 
@@ -46,20 +50,82 @@ public sealed class MainMenuTests : IDisposable
         scene.Step();
     }
 
-    [Fact]
-    public void The_fake_loading_screen_comes_once_per_start_then_the_menu_ads_come_at_once()
+    private static int MenuBanners => Asked.Count(AdRequestKind.Show, AdFormat.Banner, AdPlacements.MenuBanner.index);
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void The_fake_loading_screen_comes_once_per_start_when_its_switch_reads_exactly_1(int loading1, bool behindLoadingScreen)
     {
+        OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["Loading1"] = loading1 });
         Prefs.SetInt(PreferenceKeys.OnlyOnce, 0);
         EnterMenu();
-        Assert.True(fakeLoading.gameObject.activeSelf);
-        Assert.False(scene.Logged("PreviousCallBack_AD"));
+        Assert.Equal(behindLoadingScreen, fakeLoading.gameObject.activeSelf);
+        Assert.Equal(behindLoadingScreen ? 0 : 1, MenuBanners);
         fakeLoading.gameObject.SetActive(false);
-        Assert.True(scene.Logged("PreviousCallBack_AD"));
+        Assert.Equal(1, MenuBanners);
+        Assert.Equal(1, Asked.Count(AdRequestKind.Show, AdFormat.Native, AdPlacements.MainMenuNative.index));
 
         EnterMenu();
         Assert.False(fakeLoading.gameObject.activeSelf);
-        Assert.Equal(2, scene.LogLines.Count(l => l.Text.StartsWith("PreviousCallBack_AD", StringComparison.Ordinal)));
+        Assert.Equal(2, MenuBanners);
         Assert.Equal(1, Prefs.GetInt(PreferenceKeys.OnlyOnce));
+        Assert.Equal(1, Asked.Count(AdRequestKind.Hide, AdFormat.Native, AdPlacements.MainMenuNative.index));
+        Assert.Equal(["MainMenu", "MainMenu"], Asked.Events(scene));
+    }
+
+    [Fact]
+    public void Entering_the_menu_resets_the_frame_rate_the_time_scale_and_the_sound()
+    {
+        Prefs.SetInt(PreferenceKeys.OnlyOnce, 1);
+        Time.targetFrameRate = 20;
+        Time.timeScale = 0.0001f;
+        AudioListener.pause = true;
+
+        EnterMenu();
+
+        Assert.Equal((60, 1f, false), (Time.targetFrameRate, Time.timeScale, AudioListener.pause));
+    }
+
+    [Fact]
+    public void The_leaderboard_button_opens_the_local_board_with_the_best_scores()
+    {
+        Prefs.SetInt(PreferenceKeys.OnlyOnce, 1);
+        EnterMenu();
+        OutsideServices.Leaderboard.ReportScore(4200, Settings.Current.leaderboardId, _ => { });
+
+        menu.OnShowLeaderBoard();
+        scene.Step();
+
+        var board = Assert.Single(Component.FindAllOfType<LeaderboardBoard>());
+        Assert.Equal(Settings.Current.leaderboardId, board.leaderboardId);
+        Assert.Contains(board.gameObject.GetComponentsInChildren<Text>(), t => t.text.Contains("4200", StringComparison.Ordinal));
+        board.gameObject.GetComponentsInChildren<Button>().Single(b => b.name == "Close Board").onClick.Invoke();
+        scene.Step();
+        Assert.Empty(Component.FindAllOfType<LeaderboardBoard>());
+    }
+
+    [Fact]
+    public void The_rate_dialog_clears_the_times_played_on_the_first_start_of_the_game_only()
+    {
+        GameManager.Instance.IsGameStart = false;
+        Prefs.SetInt(PreferenceKeys.NO_OF_TIMES_PLAYED, 5);
+        NewRatingDialog();
+        Assert.Equal(0, Prefs.GetInt(PreferenceKeys.NO_OF_TIMES_PLAYED));
+
+        Prefs.SetInt(PreferenceKeys.NO_OF_TIMES_PLAYED, 7);
+        NewRatingDialog();
+        Assert.Equal(7, Prefs.GetInt(PreferenceKeys.NO_OF_TIMES_PLAYED));
+    }
+
+    private RatingDialog NewRatingDialog()
+    {
+        var rating = new SceneObject("Rating").AddComponent<RatingDialog>();
+        rating.RateUsDilog = new SceneObject("Dialog");
+        scene.Step();
+        Assert.False(rating.RateUsDilog.activeSelf);
+        return rating;
     }
 
     [Fact]
@@ -74,20 +140,22 @@ public sealed class MainMenuTests : IDisposable
         input.Release(KeyCode.Escape);
         scene.StepFrames(2);
 
-        Assert.Equal(4, scene.LogLines.Count(l => l.Text == "Back key: ShowIntertititalAds(0)"));
+        Assert.Equal(4, Asked.Count(AdRequestKind.Show, AdFormat.Interstitial, AdPlacements.MenuBackInterstitial.index));
         Assert.True(menu.ExitDialog!.activeSelf);
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Play_goes_to_robot_selection_behind_the_fake_loading_screen_when_the_switch_is_on(bool switchOn)
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void Play_goes_to_robot_selection_behind_the_fake_loading_screen_when_the_switch_reads_exactly_1(int value, bool switchOn)
     {
         Prefs.SetInt(PreferenceKeys.OnlyOnce, 1);
-        if (!switchOn) OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["MainMenu"] = 0 });
+        OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["MainMenu"] = value });
         EnterMenu();
 
         menu.PlayBtn();
+        Assert.Equal(1, Asked.Count(AdRequestKind.Show, AdFormat.Interstitial, AdPlacements.MenuPlayInterstitial.index));
         scene.StepFrames(10);
         Assert.Equal(switchOn ? "MainMenu" : "RobotSelectionScene", Scenes.ActiveName);
         if (!switchOn) return;

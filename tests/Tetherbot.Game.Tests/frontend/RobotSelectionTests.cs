@@ -1,6 +1,7 @@
 using Tetherbot.Game.Frontend;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.Testing;
@@ -49,6 +50,7 @@ public sealed class RobotSelectionTests : IDisposable
         screen.LeftArrowBtn = new SceneObject("Left").AddComponent<Button>();
         screen.RightArrowBtn = new SceneObject("Right").AddComponent<Button>();
         screen.totalGameCurrencyCoinsText = new SceneObject("Coins").AddComponent<Text>();
+        screen.notEnoughCoinsText = new SceneObject("Not Enough Coins").AddComponent<Text>();
         fakeLoading = new SceneObject("Fake Loading").AddComponent<FakeLoadingAdHandler>();
         fakeLoading.gameObject.SetActive(false);
         screen.ad_Loading = fakeLoading.gameObject;
@@ -93,8 +95,24 @@ public sealed class RobotSelectionTests : IDisposable
         Assert.Equal(!unlocks, robot.isThisObjectLock);
         Assert.Equal(unlocks, robot.SelectRobotBtn!.gameObject.activeSelf);
         Assert.Equal(unlocks ? "0" : "500", robot.buyThroughCoinsText!.text);
-        // A refused purchase leaves the balance shown at opening.
+        // A refused purchase leaves the balance shown at opening, and says why.
         Assert.Equal(shownBalance, screen.totalGameCurrencyCoinsText!.text);
+        Assert.Equal(!unlocks, screen.notEnoughCoinsText!.gameObject.activeSelf);
+        if (!unlocks) Assert.Contains((500 - balance).ToString(System.Globalization.CultureInfo.InvariantCulture), screen.notEnoughCoinsText.text);
+
+        screen.OnRightBtnClick();
+        Assert.False(screen.notEnoughCoinsText.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_screen_reports_itself_and_puts_up_the_menu_banner_and_its_native_ad()
+    {
+        Assert.Equal(["RobotSelection"], Asked.Events(scene));
+        Assert.Equal(
+            [(AdRequestKind.Hide, AdFormat.Banner, -1), (AdRequestKind.Hide, AdFormat.BigBanner, -1),
+             (AdRequestKind.Hide, AdFormat.Banner, -1), (AdRequestKind.Hide, AdFormat.BigBanner, -1),
+             (AdRequestKind.Show, AdFormat.Banner, AdPlacements.MenuBanner.index)],
+            Asked.Ads.Where(a => a.Format is AdFormat.Banner or AdFormat.BigBanner));
     }
 
     [Fact]
@@ -113,11 +131,12 @@ public sealed class RobotSelectionTests : IDisposable
         screen.OnObjectSelectBtnClick();
         scene.StepFrames(5);
         Assert.True(fakeLoading.gameObject.activeSelf);
-        Assert.False(scene.Logged("ShowIntertititalAds(3)"));
+        Assert.False(Asked.Any(AdRequestKind.Show, AdFormat.Interstitial, AdPlacements.RobotChosenInterstitial.index));
+        Assert.True(Asked.Any(AdRequestKind.Hide, AdFormat.Native, AdPlacements.RobotSelectionNative.index));
         Assert.Equal("RobotSelectionScene", Scenes.ActiveName);
 
         fakeLoading.gameObject.SetActive(false);
-        Assert.True(scene.Logged("ShowIntertititalAds(3)"));
+        Assert.True(Asked.Any(AdRequestKind.Show, AdFormat.Interstitial, AdPlacements.RobotChosenInterstitial.index));
         Assert.Equal(2, Prefs.GetInt(PreferenceKeys.Robot_Selected_));
         Assert.True(scene.RunUntil(() => Scenes.ActiveName == "LevelSelect", 20));
     }

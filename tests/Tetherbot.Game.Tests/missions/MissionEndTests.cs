@@ -47,7 +47,9 @@ public sealed class MissionEndTests : IDisposable
         Assert.Equal(after, Preferences.Instance.Level);
         Assert.Equal(mission == 10, Panels.FinalComplete!.activeSelf);
         Assert.Equal(mission != 10, Panels.LevelComplete!.activeSelf);
-        Assert.Equal(["GamePlay", "currentlevel" + mission, "level_" + mission + "completed"], scene.Events());
+        // A first win pays its coins before the panel's design event.
+        Assert.Equal(["GamePlay", "currentlevel" + mission, "earn_virtual_currency", "level_" + mission + "completed"], scene.Events());
+        Assert.Equal(MissionCoins.PerMission * mission, Preferences.Instance.Coins);
         Assert.Equal(0.0001f, Time.timeScale);
     }
 

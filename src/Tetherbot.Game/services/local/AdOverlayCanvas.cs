@@ -89,6 +89,7 @@ public sealed class AdOverlayCanvas : Component
         var creative = Ui.Panel(root, $"{ad.Format} {ad.Index}", ad.Background, 10);
         Place(creative.rectTransform, ad);
         creative.AddComponent<Button>().onClick.AddListener(() => ads.Click(ad));
+        creative.AddComponent<AdCreative>().ad = ad;
         Dress(creative.transform, ad, ad.HeldRect?.size ?? ad.Size);
 
         Text? closeLabel = null;

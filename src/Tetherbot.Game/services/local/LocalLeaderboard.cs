@@ -45,6 +45,8 @@ public sealed class LocalLeaderboard : ILeaderboardService
         services.Post(() => completed(ok));
     }
 
+    public void ShowBoard(string leaderboardId) => LeaderboardBoard.Show(leaderboardId, Board(leaderboardId), Settings.playerName);
+
     public IReadOnlyList<Entry> Board(string leaderboardId) =>
         Boards().TryGetValue(leaderboardId, out var list) ? list.ToArray() : [];
 
