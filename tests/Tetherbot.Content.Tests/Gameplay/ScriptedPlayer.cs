@@ -52,13 +52,13 @@ internal sealed class ScriptedPlayer(SceneFixture fixture)
         if (FullWindowAdUp)
         {
             if (SceneObject.Find("Close") is { } close && Pressable(close.transform.parent?.gameObject, "Close") is { } x) Tap(x);
-            else fixture.Step();
+            else fixture.Step(WaitingFrame);
             return true;
         }
         if (Level.ad_Loading is { activeInHierarchy: true } loading)
         {
             if (Pressable(loading, "Continue") is { } next) Tap(next);
-            else fixture.Step();
+            else fixture.Step(WaitingFrame);
             return true;
         }
         if (Pressable(Panels.Instruction_Panel, "OK") is { } ok)
@@ -82,7 +82,7 @@ internal sealed class ScriptedPlayer(SceneFixture fixture)
     }
 
     /// <summary>Plays until the outcome panel is up and the loading screen in front of it is gone.</summary>
-    public void PlayToWin(int maxFrames = 20_000) => Play(maxFrames, Advance);
+    public void PlayToWin(int maxFrames = 20_000) => Play(maxFrames, Advance, Engine.FixedDelta);
 
     /// <summary>Lets a timed mission run out; in any other the gang beats the hero down.</summary>
     public void PlayToLose(int maxFrames = 20_000)
@@ -92,7 +92,7 @@ internal sealed class ScriptedPlayer(SceneFixture fixture)
         {
             if (timed) return;
             if (Level.PlayerMain!.GetComponent<Health>() is { isDead: false } hero) hero.TakeDamage(hero.currentHealth, hero.transform.position);
-        });
+        }, timed ? WaitingFrame : Engine.FixedDelta);
     }
 
     /// <summary>Opens the pause panel with the HUD button, passes its loading screen and resumes.</summary>
@@ -125,14 +125,17 @@ internal sealed class ScriptedPlayer(SceneFixture fixture)
         throw new InvalidOperationException($"'{button}' of '{panel.name}' never became pressable");
     }
 
-    private void Play(int maxFrames, Action move)
+    /// <summary>Long frames while the player only waits (for the clock, a close control): the same time in fewer frames.</summary>
+    private const float WaitingFrame = 0.1f; // s
+
+    private void Play(int maxFrames, Action move, float idleFrame)
     {
         for (var frame = 0; frame < maxFrames; frame++)
         {
             if (Decided && Level.ad_Loading is not { activeInHierarchy: true } && !FullWindowAdUp) return;
             if (ClearScreen()) continue;
             if (!Decided) move();
-            fixture.Step();
+            fixture.Step(idleFrame);
         }
         throw new InvalidOperationException($"mission {Level.Objectives} objectives short after {maxFrames} frames");
     }
