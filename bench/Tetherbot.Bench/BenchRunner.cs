@@ -1,6 +1,11 @@
+using System.Diagnostics;
+
 namespace Tetherbot.Bench;
 
-/// <summary>Runs the named benchmarks (all when none is named) and prints their figures.</summary>
+/// <summary>
+/// Runs the named benchmarks and prints their figures. "all" (or no name) runs every one, each in a process of
+/// its own, so no suite's figures depend on the code another one compiled, warmed or left in the heap.
+/// </summary>
 public static class BenchRunner
 {
     private static readonly Dictionary<string, Action> Benchmarks = new()
@@ -22,17 +27,35 @@ public static class BenchRunner
 
     public static int Run(string[] args)
     {
-        var names = args.Length > 0 ? args : Benchmarks.Keys.ToArray();
-        foreach (var name in names)
+        if (args.Length == 0 || args is ["all"]) return RunEachInItsOwnProcess();
+        foreach (var name in args)
         {
             if (!Benchmarks.TryGetValue(name, out var bench))
             {
-                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benchmarks.Keys)}");
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: all, {string.Join(", ", Benchmarks.Keys)}");
                 return 2;
             }
             Console.WriteLine($"== {name}");
             bench();
         }
         return 0;
+    }
+
+    private static int RunEachInItsOwnProcess()
+    {
+        int failed = 0;
+        foreach (var name in Benchmarks.Keys)
+        {
+            var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            info.ArgumentList.Add(name);
+            using var process = Process.Start(info)!;
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+            {
+                Console.WriteLine($"'{name}' failed with exit code {process.ExitCode}");
+                failed++;
+            }
+        }
+        return failed == 0 ? 0 : 1;
     }
 }

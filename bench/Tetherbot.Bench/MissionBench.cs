@@ -1,7 +1,4 @@
-using Tetherbot.Content;
-using Tetherbot.Game;
-using Tetherbot.Game.Missions;
-using Tetherbot.Game.Services;
+using System.Diagnostics;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 using Tetherbot.Host.Rendering;
@@ -16,27 +13,23 @@ namespace Tetherbot.Bench;
 /// </summary>
 public static class MissionBench
 {
+    private const double GoalLongestFrameMs = 20;
+    private const int PlayedFrames = 300; // the first five seconds, when the enemies first walk
+    private const double FrameInterval = 1000.0 / 60; // ms, as the window paces frames
+
     public static void Run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tetherbot-bench-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
         foreach (var (mission, what) in new[] { (2, "MyGamePlay, sweep running"), (4, "MyGamePlay, race with countdown") })
         {
-            using var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList(), Input = GameInput.Bindings() });
-            (GameManager.Instance.SessionStatus, GameManager.Instance.CurrentLevel) = (1, mission);
-            ZebAdsManager.EnsureInstance();
-            OutsideServices.Local.Ads.Initialize(true);
-            engine.RunUntil(() => OutsideServices.Local.Ads.IsInitialized);
-            // The panels' remote switches at their defaults, without a fetch on a worker thread.
-            OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["Success"] = 1, ["Fail"] = 1, ["Pause"] = 1 });
-            engine.LoadSceneNow("MyGamePlay");
-            engine.Step(Engine.FixedDelta);
-            LevelManager.Instance!.HideInstruction();
-            // The navigation grid bakes on the first frame the enemies walk (about two seconds in): a one-off,
-            // reported on its own so the steady frame is measured after it.
-            var slowest = Enumerable.Range(0, 300).Select(_ => Measure.Run(() => engine.Step(Engine.FixedDelta), 0, 1)).MaxBy(r => r.MsPerRun);
-            Measure.Report($"{what}, slowest of the first 300 frames", slowest);
-            Measure.Report(what, Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 0, runs: 500));
+            var load = Stopwatch.StartNew();
+            using var engine = GameplayRig.Start(dir, mission);
+            Console.WriteLine($"{what}, load and first frame: {load.Elapsed.TotalMilliseconds:0} ms");
+            var (slowest, bytes) = SlowestPlayedFrame(engine);
+            Console.WriteLine($"goal: {what}, no frame of the first {PlayedFrames} at 60 fps over {GoalLongestFrameMs:0} ms / measured {slowest:0.0} ms " +
+                              $"({bytes:0} bytes) / ratio {slowest / GoalLongestFrameMs:0.00}");
+            Measure.Report(what, Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 200, runs: 500));
             // What the window does on top: the 3D and UI draw lists it reads each frame.
             var scene = new DrawList();
             var ui = new List<UiDrawItem>();
@@ -49,5 +42,27 @@ public static class MissionBench
         }
         Log.ToConsole = true;
         Directory.Delete(dir, true);
+    }
+
+    /// <summary>
+    /// The longest of the first frames, paced at 60 a second as in play, so work the game spreads behind the frames
+    /// (the navigation bake) has the time it has in play.
+    /// </summary>
+    private static (double Ms, long Bytes) SlowestPlayedFrame(Engine engine)
+    {
+        double slowest = 0;
+        long bytes = 0;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < PlayedFrames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var start = clock.Elapsed.TotalMilliseconds;
+            engine.Step(Engine.FixedDelta);
+            double took = clock.Elapsed.TotalMilliseconds - start;
+            if (took > slowest) (slowest, bytes) = (took, GC.GetAllocatedBytesForCurrentThread() - before);
+            double wait = (i + 1) * FrameInterval - clock.Elapsed.TotalMilliseconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+        }
+        return (slowest, bytes);
     }
 }

@@ -4,9 +4,9 @@ using Tetherbot.Host.Navigation;
 namespace Tetherbot.Content.City;
 
 /// <summary>
-/// Bakes the scene's navigation grid while the scene loads, so the first enemy to walk does not stall a
-/// frame of play; on the district's wide roads coarse cells are plenty. The engine's cell size is put back
-/// when the scene goes, for the scenes after it.
+/// Has the scene's navigation grid baked beside the first frames of play, well before the first enemy walks,
+/// so no frame stalls for it; on the district's wide roads coarse cells are plenty.
+/// The engine's cell size is put back when the scene goes, for the scenes after it.
 /// </summary>
 public sealed class NavigationPrebake : Component
 {
@@ -20,7 +20,7 @@ public sealed class NavigationPrebake : Component
         navigation = Engine.Current.GetOrAddSystem<NavigationSystem>();
         previousCellSize = navigation.cellSize;
         navigation.cellSize = cellSize;
-        _ = navigation.Grid;
+        navigation.BakeAhead();
     }
 
     protected override void OnDestroy()

@@ -119,6 +119,25 @@ public sealed partial class Engine : IDisposable
         for (int i = 0; i < children.Count; i++) CollectFrom(children[i].gameObject, into);
     }
 
+    /// <summary>The first object, kept scene first and depth-first, that matches; no iterator per object, as game code asks every frame.</summary>
+    public SceneObject? FindFirst<TState>(TState state, Func<SceneObject, TState, bool> match)
+    {
+        foreach (var root in PersistentScene.roots)
+            if (FirstIn(root, state, match) is { } found) return found;
+        foreach (var root in ActiveScene.roots)
+            if (FirstIn(root, state, match) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? FirstIn<TState>(SceneObject o, TState state, Func<SceneObject, TState, bool> match)
+    {
+        if (match(o, state)) return o;
+        var children = o.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstIn(children[i].gameObject, state, match) is { } found) return found;
+        return null;
+    }
+
     public IEnumerable<SceneObject> FindWithTag(string tag) => AllLiveObjects().Where(o => o.activeInHierarchy && o.tag == tag);
 
     internal void ComponentEnabledChanged(Component c) => Activation.EnabledChanged(c);

@@ -62,7 +62,7 @@ public sealed partial class SceneObject : EngineObject
         foreach (var child in transform.children) yield return child.gameObject;
     }
 
-    public static SceneObject? FindWithTag(string tag) => Engine.Current.FindWithTag(tag).FirstOrDefault();
+    public static SceneObject? FindWithTag(string tag) => Engine.Current.FindFirst(tag, static (o, t) => o.activeInHierarchy && o.tag == t);
     public static SceneObject[] FindAllWithTag(string tag) => Engine.Current.FindWithTag(tag).ToArray();
-    public static SceneObject? Find(string name) => Engine.Current.AllLiveObjects().FirstOrDefault(o => o.activeInHierarchy && o.name == name);
+    public static SceneObject? Find(string name) => Engine.Current.FindFirst(name, static (o, n) => o.activeInHierarchy && o.name == n);
 }

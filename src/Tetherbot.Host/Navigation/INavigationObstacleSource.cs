@@ -8,6 +8,6 @@ internal interface INavigationObstacleSource
     /// <summary>World bounds of everything that blocks; false when nothing does.</summary>
     bool TryGetBounds(out Vector3 min, out Vector3 max);
 
-    /// <summary>Whether anything static overlaps the world box.</summary>
+    /// <summary>Whether anything static overlaps the world box. Asked from worker threads at once, after the bounds were taken on the frame's thread.</summary>
     bool Blocks(Vector3 centre, Vector3 halfExtents);
 }

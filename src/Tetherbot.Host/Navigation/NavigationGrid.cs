@@ -57,12 +57,15 @@ public sealed class NavigationGrid
         var grid = new NavigationGrid(new Vector3(min.X, groundHeight, min.Z), cellSize, width, depth);
         float columnHalf = (agentHeight - stepHeight) * 0.5f;
         var half = new Vector3(cellSize * 0.5f + agentRadius, columnHalf, cellSize * 0.5f + agentRadius);
-        for (int z = 0; z < depth; z++)
+        // Rows are independent and a city has hundreds: spread them over half the cores, leaving the rest to the frames.
+        Parallel.For(0, depth, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, z =>
+        {
             for (int x = 0; x < width; x++)
             {
                 var centre = grid.CellCentre(x, z) + new Vector3(0, stepHeight + columnHalf, 0);
                 grid.blocked[z * width + x] = source.Blocks(centre, half);
             }
+        });
         return grid;
     }
 

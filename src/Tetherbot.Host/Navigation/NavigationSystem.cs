@@ -4,8 +4,9 @@ using Tetherbot.Host.Core;
 namespace Tetherbot.Host.Navigation;
 
 /// <summary>
-/// Keeps the scene's navigation grid, baked on first use after a scene loads, and the agents that steer
-/// around each other.
+/// Keeps the scene's navigation grid and the agents that steer around each other. Once a scene has agents, or
+/// asks for it ahead, the grid bakes on a worker thread from the obstacles gathered on the frame's thread; a
+/// query before it is done waits for it, and one with no bake under way bakes at once.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
@@ -13,6 +14,8 @@ public sealed class NavigationSystem : EngineSystem
     public const float Margin = 12f;
 
     private NavigationGrid? grid;
+    private Task<NavigationGrid>? baking;
+    private bool bakeAhead;
     internal readonly List<NavigationAgent> agents = new();
 
     /// <summary>Where obstacles come from; the scene's static colliders and navigation obstacles unless set.</summary>
@@ -23,7 +26,27 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Points the grid must cover besides obstacles and agents: destinations asked for so far.</summary>
     private Vector3 coverMin = new(float.MaxValue), coverMax = new(float.MinValue);
 
-    public NavigationGrid Grid => grid ??= Bake();
+    public NavigationGrid Grid => grid ??= baking != null ? Finish() : Bake().Invoke();
+
+    /// <summary>True while the grid is being baked ahead of its first use.</summary>
+    public bool isBaking => baking != null;
+
+    /// <summary>Bakes the grid from the next frame on, before any agent asks: for scenes whose agents wake later.</summary>
+    public void BakeAhead() => bakeAhead = true;
+
+    public override void BeforeFrame()
+    {
+        if (grid != null) return;
+        if (baking == null && (bakeAhead || agents.Count > 0)) baking = Task.Run(Bake());
+        if (baking is { IsCompleted: true }) grid = Finish();
+    }
+
+    private NavigationGrid Finish()
+    {
+        var done = baking!.GetAwaiter().GetResult();
+        baking = null;
+        return done;
+    }
 
     /// <summary>The grid, baked again larger first if a destination lies outside it.</summary>
     public NavigationGrid GridCovering(Vector3 point)
@@ -31,20 +54,30 @@ public sealed class NavigationSystem : EngineSystem
         coverMin = Vector3.Min(coverMin, point);
         coverMax = Vector3.Max(coverMax, point);
         if (grid != null && !grid.Contains(point)) grid = null;
+        // A bake under way for a smaller area is left to finish unseen.
+        if (grid == null && baking != null && !Covers(point)) baking = null;
         return Grid;
     }
 
     /// <summary>Bakes again at the next query (after obstacles moved or were added).</summary>
-    public void Invalidate() => grid = null;
+    public void Invalidate() => (grid, baking) = (null, null);
 
     public override void SceneUnloaded()
     {
         grid = null;
+        baking = null;
+        bakeAhead = false;
         coverMin = new Vector3(float.MaxValue);
         coverMax = new Vector3(float.MinValue);
     }
 
-    private NavigationGrid Bake()
+    /// <summary>The ground area of the bake under way.</summary>
+    private Vector3 bakingFrom, bakingTo;
+
+    private bool Covers(Vector3 p) => p.X >= bakingFrom.X && p.X <= bakingTo.X && p.Z >= bakingFrom.Z && p.Z <= bakingTo.Z;
+
+    /// <summary>Gathers the obstacles and the area now; the returned bake only reads them, so it may run on any thread.</summary>
+    private Func<NavigationGrid> Bake()
     {
         var source = obstacleSource ?? new SceneObstacles(Engine);
         bool any = source.TryGetBounds(out var min, out var max);
@@ -65,6 +98,8 @@ public sealed class NavigationSystem : EngineSystem
         if (!any) min = max = Vector3.Zero;
         float radius = agents.Count > 0 ? agents.Max(a => a.radius) : 0.4f;
         var pad = new Vector3(Margin, 0, Margin);
-        return NavigationGrid.Bake(source, min - pad, max + pad, ground, cellSize, radius);
+        (bakingFrom, bakingTo) = (min - pad, max + pad);
+        var (from, to, cell) = (bakingFrom, bakingTo, cellSize);
+        return () => NavigationGrid.Bake(source, from, to, ground, cell, radius);
     }
 }

@@ -6,7 +6,8 @@ namespace Tetherbot.Host.Navigation;
 
 /// <summary>
 /// The scene's static blockers: every solid collider that no rigid body carries, and every navigation obstacle.
-/// Spheres and capsules count as the boxes around them. Read once per bake.
+/// Spheres and capsules count as the boxes around them. Read once per bake: the boxes on the frame's thread when
+/// the bounds are asked for, the squares they are filed under on the first query, which may come from any thread.
 /// </summary>
 internal sealed class SceneObstacles : INavigationObstacleSource
 {
@@ -18,6 +19,8 @@ internal sealed class SceneObstacles : INavigationObstacleSource
     private List<int>[] buckets = [];
     private Vector2 bucketOrigin;
     private int bucketColumns, bucketRows;
+    private volatile bool filed;
+    private readonly object filing = new();
 
     public SceneObstacles(Engine engine) => this.engine = engine;
 
@@ -38,12 +41,23 @@ internal sealed class SceneObstacles : INavigationObstacleSource
 
     public bool Blocks(Vector3 centre, Vector3 halfExtents)
     {
+        if (!filed) FileOnce();
         if (!BucketRange(centre, ObstacleBox.TestReach(halfExtents), out int x0, out int z0, out int x1, out int z1)) return false;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
                 foreach (int i in buckets[z * bucketColumns + x])
                     if (boxes[i].Overlaps(centre, halfExtents)) return true;
         return false;
+    }
+
+    private void FileOnce()
+    {
+        lock (filing)
+        {
+            if (filed) return;
+            SortIntoBuckets();
+            filed = true;
+        }
     }
 
     /// <summary>
@@ -93,7 +107,7 @@ internal sealed class SceneObstacles : INavigationObstacleSource
         foreach (var o in engine.FindAll<NavigationObstacle>()) boxes.Add(o.Box);
         foreach (var c in engine.FindAll<Collider>())
             if (c.enabled && !c.isTrigger && c.attachedRigidbody == null && BoxAround(c) is { } box) boxes.Add(box);
-        SortIntoBuckets();
+        filed = false;
     }
 
     private static ObstacleBox? BoxAround(Collider c)

@@ -24,9 +24,8 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var o in Engine.Current.FindWithTag(MainCameraTag))
-                if (o.GetComponent<Camera>() is { enabled: true } c) return c;
-            return null;
+            var o = Engine.Current.FindFirst(0, static (o, _) => o.activeInHierarchy && o.tag == MainCameraTag && o.GetComponent<Camera>() is { enabled: true });
+            return o?.GetComponent<Camera>();
         }
     }
 
