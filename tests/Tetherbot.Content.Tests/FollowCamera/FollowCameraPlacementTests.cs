@@ -50,6 +50,32 @@ public sealed class FollowCameraPlacementTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>Dragged as far as the tilt goes, down and up, in the open and with a wall behind.</summary>
+    [Theory]
+    [InlineData(-120f, false)]
+    [InlineData(120f, false)]
+    [InlineData(-120f, true)]
+    [InlineData(120f, true)]
+    public void At_either_tilt_limit_the_camera_stays_clear_and_shows_the_hero(float dragPixels, bool wallBehind)
+    {
+        using var fixture = new SceneFixture(platform: RuntimePlatform.Handheld);
+        Box(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), GameLayers.Ground);
+        if (wallBehind) Box(new Vector3(0, 5, -2f), new Vector3(20, 10, 1), Layers.Default);
+        FollowCameraRig.Create(Vector3.Zero);
+        var hero = HeroTemplate.Spawn(Vector3.Zero, Quaternion.Identity).transform;
+        var input = new InputDriver(fixture.Engine);
+        fixture.Step();
+        input.PointerDown(new Vector2(640, 360));
+        fixture.Step();
+        input.PointerMove(new Vector2(640, 360 + dragPixels));
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            fixture.Step();
+            AssertFramed(hero, $"frame {frame}");
+        }
+    }
+
     [Fact]
     public void Mid_swing_between_towers_steered_at_a_facade_the_camera_stays_clear_and_shows_the_hero()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherbot.Game.Camera;
 using Tetherbot.Game.Characters;
+using Tetherbot.Game.Tests.Movement;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Platform;
@@ -187,6 +188,65 @@ public sealed class CameraManagerTests : IDisposable
 
         Assert.False(input.CursorLocked);
         Assert.Equal(0f, rig.lookAngle);
+    }
+
+    /// <summary>A drag down raises the camera behind and tips it to look down, up to the state's upper limit; a drag up lowers it to minus the lower one.</summary>
+    [Theory]
+    [InlineData(-100f, 60f)]
+    [InlineData(100f, -15f)]
+    public void A_vertical_drag_tilts_to_the_limit_of_its_sign(float dragPixels, float limit)
+    {
+        BuildRig();
+        var input = new InputDriver(scene.Engine);
+        scene.Step();
+
+        input.PointerDown(new Vector2(600, 360));
+        scene.Step();
+        input.PointerMove(new Vector2(600, 360 + dragPixels));
+        scene.StepFrames(20);
+
+        Assert.Equal(limit, rig.tiltAngle, 0.001f);
+        float above = camera.transform.position.Y - rig.pivot!.position.Y;
+        Assert.Equal(MathF.Sign(limit), MathF.Sign(above));
+        Assert.Equal(-MathF.Sign(limit), MathF.Sign(camera.transform.forward.Y));
+    }
+
+    [Fact]
+    public void One_step_follows_and_eases_pivot_distance_and_field_of_view_a_tenth_of_the_way()
+    {
+        BuildRig(configure: r => r.cameraStates.Add(new CameraState { id = "Eased", minAngle = 15, maxAngle = 60, pivotPosition = new Vector3(0, 1, 0), cameraZ = -6, cameraFov = 30 }));
+        scene.Step();
+        var hero = new SceneObject("Hero");
+        hero.transform.position = new Vector3(10, 0, 0);
+        rig.target = hero.transform;
+        rig.ChangeState("Eased");
+
+        scene.Step();
+
+        Assert.Equal(new Vector3(1, 0, 0), rig.transform.position, new Vector3Comparer(1e-4f));
+        Assert.Equal(new Vector3(0, 0.1f, 0), rig.pivot!.localPosition, new Vector3Comparer(1e-4f));
+        Assert.Equal(-4.2f, HolderZ, 1e-4f);
+        Assert.Equal(57f, camera.fieldOfView, 1e-3f);
+    }
+
+    [Fact]
+    public void A_hits_offset_decays_at_twelve_a_second_and_follows_a_rising_target_at_a_fiftieth()
+    {
+        var hero = new SceneObject("Hero");
+        var body = hero.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        BuildRig(configure: r => r.target = hero.transform);
+        scene.Step();
+
+        rig.OnHit(0.2f);
+        scene.Step();
+        var decayed = rig.offsetY;
+        rig.offsetY = 0;
+        body.velocity = new Vector3(0, 10, 0);
+        scene.Step();
+
+        Assert.Equal(0.2f * (1 - 0.02f * 12) * (1 - 0.02f * 0.02f), decayed, 1e-5f);
+        Assert.Equal(2 * 10 * 0.02f * 0.02f, rig.offsetY, 1e-4f);
     }
 
     [Fact]

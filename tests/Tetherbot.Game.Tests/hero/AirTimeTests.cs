@@ -82,6 +82,28 @@ public sealed class AirTimeTests
             $"with the pull {st.rBody.velocity.Y}, without {plain.States.rBody.velocity.Y}");
     }
 
+    /// <summary>The extra pull is a force: a body twice as heavy gains half the extra speed.</summary>
+    [Fact]
+    public void The_extra_pull_in_the_air_is_a_force_divided_by_the_mass()
+    {
+        float ExtraFall(float mass)
+        {
+            float Fall(float multiplier)
+            {
+                using var scene = new HeroScene(floor: false, start: new Vector3(0, 200, 0));
+                scene.States.rBody!.mass = mass;
+                scene.States.gravityMultiplier = multiplier;
+                scene.Step(20);
+                return scene.States.rBody.velocity.Y;
+            }
+            return Fall(0) - Fall(4f);
+        }
+
+        float light = ExtraFall(1f), heavy = ExtraFall(2f);
+        Assert.InRange(light, 19 * 0.02f * 4f, 21 * 0.02f * 4f);
+        Assert.Equal(light / 2, heavy, 0.01f);
+    }
+
     [Fact]
     public void While_jumping_the_monitor_leaves_onAir_to_the_jump()
     {

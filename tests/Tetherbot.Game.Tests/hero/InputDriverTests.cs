@@ -78,6 +78,26 @@ public sealed class InputDriverTests
         Assert.Equal(state, scene.States.curState);
     }
 
+    /// <summary>Running (the button held, so not walking), the stick's direction counts as on angle strictly within 50° of the facing.</summary>
+    [Theory]
+    [InlineData(49f, true)]
+    [InlineData(51f, false)]
+    [InlineData(-51f, false)]
+    public void The_driver_allows_a_run_within_fifty_degrees_of_the_facing(float rigYaw, bool onAngle)
+    {
+        using var scene = new HeroScene();
+        scene.States.enabled = false;
+        scene.Movement.doAngleCheck = true;
+        scene.Rig.transform.rotation = Maths.Euler(0, rigYaw, 0);
+        scene.Hero.rotation = Quaternion.Identity;
+        scene.Input.Hold(KeyCode.W).Hold(KeyCode.LeftShift);
+        scene.Step(); // the walk flag of the step before counts: this one leaves it off
+        scene.Hero.rotation = Quaternion.Identity;
+        scene.Step();
+        Assert.Equal(onAngle, scene.States.onAngle_MoveDir);
+        Assert.Equal(onAngle, scene.States.run);
+    }
+
     [Fact]
     public void An_obstacle_ahead_drops_the_run()
     {
@@ -90,16 +110,23 @@ public sealed class InputDriverTests
         Assert.Equal(11, scene.Anim.GetInteger(Statics.specialType));
     }
 
+    /// <summary>
+    /// Without the stick the run handling would clear "run" and write "specialType" 11 in the step; during the
+    /// speedy run the step leaves both as the power's frame work set them.
+    /// </summary>
     [Fact]
     public void During_the_speedy_run_the_run_flags_keep_what_the_power_set()
     {
         using var scene = new HeroScene();
         scene.States.isSpeedyRun = true;
+        scene.States.enabled = false; // the step's work alone, without the power's frame work after it
         scene.States.run = true;
         scene.States.walk = false;
+        scene.Anim.SetInteger(Statics.specialType, 10);
         scene.Step();
         Assert.True(scene.States.run);
         Assert.False(scene.States.walk);
+        Assert.Equal(10, scene.Anim.GetInteger(Statics.specialType));
     }
 
     [Fact]

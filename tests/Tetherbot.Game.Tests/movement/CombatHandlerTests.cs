@@ -243,6 +243,22 @@ public sealed class CombatHandlerTests : IDisposable
         Assert.Equal(new Vector3(0, 0, 25f), velocity, new Vector3Comparer(0.01f));
     }
 
+    /// <summary>Exactly 40 m counts as far: the shot goes along the level facing, not up at the enemy.</summary>
+    [Theory]
+    [InlineData(24f, 32f, 0f, 25f)] // 40 m
+    [InlineData(23.94f, 31.92f, 15f, 20f)] // 39.9 m
+    public void A_target_at_exactly_forty_metres_is_far_and_just_inside_is_near(float up, float ahead, float shotUp, float shotAhead)
+    {
+        EnemyAt(new Vector3(0, up, ahead));
+        states.onCombat = true;
+
+        combat.ShootWeb();
+        scene.Step();
+
+        var velocity = Assert.Single(Shots).GetComponent<Rigidbody>()!.velocity;
+        Assert.Equal(new Vector3(0, shotUp, shotAhead), velocity, new Vector3Comparer(0.01f));
+    }
+
     [Fact]
     public void Without_enemies_a_shot_keeps_the_last_target_offset()
     {

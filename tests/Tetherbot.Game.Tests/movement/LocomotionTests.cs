@@ -210,6 +210,24 @@ public sealed class LocomotionTests : IDisposable
         Assert.NotEqual(yaw, Yaw, 1);
     }
 
+    /// <summary>A reversal is a turn of more than 90° from the last step's direction: at exactly 90° the hero turns.</summary>
+    [Theory]
+    [InlineData(1f, 0f, false)] // 90°
+    [InlineData(0.99985f, -0.017452f, true)] // 91°
+    public void A_run_brakes_only_past_a_right_angle(float horizontal, float vertical, bool brakes)
+    {
+        scene.Movement.doAngleCheck = true;
+        Ready(0, 1);
+        St.run = true;
+        Step();
+        float yaw = Yaw;
+        Ready(horizontal, vertical);
+        St.run = true;
+        Step();
+        Assert.Equal(brakes, scene.Anim.GetBool(Statics.special));
+        Assert.Equal(brakes, MathF.Abs(Yaw - yaw) < 1e-3f);
+    }
+
     [Fact]
     public void The_brake_clears_special_after_four_tenths_of_a_second()
     {

@@ -197,6 +197,50 @@ public sealed class SwingTests
         Assert.True(scene.States.swinging);
     }
 
+    /// <summary>Frames of 0.02 s from the attach: the line's time is 2.58 s in the 129th frame and 2.62 s in the 131st.</summary>
+    [Fact]
+    public void The_force_and_the_swing_value_switch_at_2_6_s_and_not_a_frame_either_side()
+    {
+        using var scene = Falling(inZone: true);
+        Hold(scene);
+        UntilAttached(scene);
+        scene.Step(128);
+        var before = (scene.Driver.swingBallConstForce!.enabled, scene.Anim.GetFloat(Statics.swing));
+        scene.Step(2);
+        var after = (scene.Driver.swingBallConstForce.enabled, scene.Anim.GetFloat(Statics.swing));
+
+        Assert.True(before.enabled);
+        Assert.Equal(2.58f, before.Item2, 3);
+        Assert.False(after.enabled);
+        Assert.True(after.Item2 < 2.6f, $"swing {after.Item2}"); // easing towards 0.76, no longer the line's time
+    }
+
+    /// <summary>Only the keyboard or pad steers the bob: the on-screen stick is for the ground.</summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void On_the_line_the_raw_axis_steers_the_ball_sideways_and_the_virtual_stick_does_not(bool keyboard, bool steered)
+    {
+        float Sideways(bool steer, bool byKeyboard)
+        {
+            using var scene = Falling(inZone: true);
+            Hold(scene);
+            UntilAttached(scene);
+            var right = Ball(scene).transform.right;
+            if (steer && byKeyboard) scene.Input.Hold(KeyCode.D);
+            for (int i = 0; i < 25; i++)
+            {
+                if (steer && !byKeyboard) VirtualInput.SetAxis(Statics.Horizontal, 1f);
+                scene.Step();
+            }
+            return Vector3.Dot(Ball(scene).velocity, right);
+        }
+
+        float gained = Sideways(true, keyboard) - Sideways(false, keyboard);
+        if (steered) Assert.Equal(25 * 0.02f, gained, 0.05f);
+        else Assert.Equal(0f, gained, 0.01f);
+    }
+
     [Fact]
     public void A_release_during_the_wind_up_still_attaches_and_lets_go_on_the_next_frame()
     {
