@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tetherbot.Desktop.Rendering;
 using Tetherbot.Game.Progress;
@@ -42,13 +43,16 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
         GraphicsPresets.Changed += Apply;
         using var audio = new DesktopAudio();
         InputSystem.Of(engine).Backend = new DesktopInput();
+        // A terminal's Ctrl+C or a kill closes the game as its window's close button does: saved, and the last frame kept if asked.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseGently);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseGently);
         AudioSystem.Of(engine).Backend = audio;
         try
         {
             engine.LoadSceneNow(startScene);
             Log.Info($"Started in scene '{startScene}'");
             int frame = 0;
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !closeAsked)
             {
                 frame++;
                 float dt = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
@@ -68,6 +72,7 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
                 FollowFullScreen();
                 if (last) break;
             }
+            if (options.Frames == null && options.Screenshot != null) ShootLastFrame(renderer, overlay);
             engine.Shutdown();
         }
         finally
@@ -77,6 +82,24 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
             overlay.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private volatile bool closeAsked;
+
+    private void CloseGently(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        closeAsked = true;
+    }
+
+    /// <summary>Without --frames the last frame is the one on screen as the game closes: drawn once more and written.</summary>
+    private void ShootLastFrame(SceneRenderer renderer, UiDrawer overlay)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(engine);
+        overlay.Draw(engine);
+        Screenshots.Capture(options.Screenshot!);
+        Raylib.EndDrawing();
     }
 
     /// <summary>

@@ -99,8 +99,8 @@ public static class GameplayPanels
         reward.coinsText = Ui.Label(panel, "Coins Won", "", UiPalette.ButtonSize, TextAnchor.MiddleCenter, UiPalette.Accent);
         reward.coinsText.bold = true;
         reward.coinsText.rectTransform.Place(Anchor.Top, new Vector2(0, -112), new Vector2(560, 40));
-        reward.doubleCoinsButton = Ui.Button(panel, "Double Coins", "DOUBLE COINS: WATCH AN AD", UiPalette.Secondary, reward.OnDoubleCoinsClicked);
-        reward.doubleCoinsButton.rectTransform.Place(Anchor.Top, new Vector2(0, -160), new Vector2(400, 52));
+        reward.doubleCoinsButton = Ui.Button(panel, "Double Coins", "DOUBLE COINS WITH AN AD", UiPalette.Secondary, reward.OnDoubleCoinsClicked);
+        reward.doubleCoinsButton.rectTransform.Place(Anchor.Top, new Vector2(0, -160), new Vector2(460, 52));
     }
 
     /// <summary>Opened by the pause button after the controller pauses; resuming closes it before the banner comes back.</summary>
