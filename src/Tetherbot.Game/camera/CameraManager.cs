@@ -73,6 +73,7 @@ public partial class CameraManager : Component
         }
         cameraTrans = mainCamera.transform.parent;
         lensRest = mainCamera.transform.localPosition;
+        lensRestRotation = mainCamera.transform.localRotation;
         pivot = cameraTrans?.parent;
         FetchTarget();
 
