@@ -61,6 +61,9 @@ public sealed class ScreenLayoutTests : IDisposable
         player.Press("Leaderboard");
         Check("main menu: the leaderboard board", AdFormat.Banner);
         player.Press("Close Board");
+        player.Press("Settings");
+        Check("main menu: settings", AdFormat.Banner);
+        player.Press("Close Settings");
 
         player.Press("Play");
         player.Await(() => FrontEndPlayer.Shown("Continue"), "the loading screen to robot selection");
