@@ -23,7 +23,8 @@ public static class SettingsPanel
     {
         var cover = Ui.Panel(root, "Settings", new Vector4(0, 0, 0, 0.55f), 0);
         cover.rectTransform.Fill();
-        var panel = Ui.Panel(cover.transform, "Panel", UiPalette.Panel with { W = 0.97f }).rectTransform;
+        // Opaque like the dialogs; not queued, since it opens from inside the pause panel too.
+        var panel = Ui.Panel(cover.transform, "Panel", UiPalette.Panel with { W = 1f }).rectTransform;
         panel.Place(Anchor.BottomRight, Offset, Size);
         var title = Ui.Label(panel.transform, "Heading", "SETTINGS", UiPalette.ButtonSize + 4, TextAnchor.MiddleCenter);
         title.bold = true;

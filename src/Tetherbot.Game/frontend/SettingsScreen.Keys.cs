@@ -4,11 +4,14 @@ using Tetherbot.Host.UI;
 
 namespace Tetherbot.Game.Frontend;
 
-/// <summary>The keys: press a slot's button, then the key it should have; Escape gives up, Reset keys puts them all back.</summary>
+/// <summary>
+/// The keys: press a slot's button, then the key it should have; the same button again keeps the old key, and so
+/// does Escape (which is also the screen's back key). Reset keys puts them all back.
+/// </summary>
 public sealed partial class SettingsScreen
 {
     public const string PressAKey = "press a key";
-    public const string RebindHint = "Press the new key, or Esc to keep the old one";
+    public const string RebindHint = "Press the new key; tap the button again to keep the old one";
     public const string ReservedHint = "Esc and F1-F12 belong to the game window";
 
     /// <summary>One button per slot of <see cref="KeyBindings.Slots"/>, in its order; its label names the key.</summary>
@@ -23,6 +26,11 @@ public sealed partial class SettingsScreen
     public void StartRebind(int slot)
     {
         if (slot < 0 || slot >= KeyBindings.Slots.Count) return;
+        if (slot == capturing)
+        {
+            CancelRebind();
+            return;
+        }
         capturing = slot;
         ShowKeys();
         SetHint(RebindHint);

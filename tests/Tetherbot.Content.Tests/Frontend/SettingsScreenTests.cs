@@ -108,15 +108,16 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
-    public void Escape_keeps_the_old_key_a_window_key_is_refused_and_reset_puts_every_key_back()
+    public void A_window_key_is_refused_a_second_tap_keeps_the_old_key_and_reset_puts_every_key_back()
     {
         Tap("Settings");
         Tap("Jump Key");
         PressKey(KeyCode.F5);
         Assert.Equal(SettingsScreen.ReservedHint, Screen.keyHint!.text);
         Assert.Equal(SettingsScreen.PressAKey, KeyLabel("Jump Key"));
-        PressKey(KeyCode.Escape);
+        Tap("Jump Key"); // the same button again: the old key stays
         Assert.Equal("Space", KeyLabel("Jump Key"));
+        Assert.Equal("", Screen.keyHint!.text);
 
         Tap("Punch Key");
         PressKey(KeyCode.H);
