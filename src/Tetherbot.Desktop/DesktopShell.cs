@@ -16,6 +16,18 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
     /// <summary>Logged once the first frame is on screen, so launch time can be measured from outside.</summary>
     public const string FirstFrameLine = "First frame drawn";
 
+    /// <summary>F11 flips the player's full-screen setting; the window follows the game's wish, from the settings screen too.</summary>
+    private void FollowFullScreen()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            var settings = PlayerSettings.Instance;
+            settings.fullScreenWindow = !settings.fullScreenWindow;
+            settings.Save();
+        }
+        if (DisplayState.Of(engine).FullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+    }
+
     public void Run(string startScene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -57,7 +69,7 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
                 Raylib.EndDrawing();
                 if (frame == 1) Log.Info(FirstFrameLine);
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                FollowFullScreen();
                 if (last) break;
             }
             if (options.Frames == null && options.Screenshot != null) ShootLastFrame(renderer, overlay);

@@ -31,9 +31,10 @@ public static class GameplayPanels
             ("RETRY", UiPalette.PanelLight, level.RetryLevel), ("MENU", UiPalette.Success, level.MainMenu));
         e.LevelFailed = Outcome(root, "Mission Failed", "MISSION FAILED", "The gang got away this time.", GamePlayDialogueHandler.Fail,
             ("RETRY", UiPalette.Accent, level.RetryLevel), ("MENU", UiPalette.PanelLight, level.MainMenu));
-        Pause(root, level, pause);
+        var pausePanel = Pause(root, level, pause);
         e.GameExit = Exit(root, level);
         e.ScoreUploadDilod = ScoreUploaded(root);
+        Settings(root, pausePanel);
         level.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
         e.LoadingScreen = FrontendKit.LoadingCover(root).Cover;
     }
@@ -103,7 +104,7 @@ public static class GameplayPanels
     }
 
     /// <summary>Opened by the pause button after the controller pauses; resuming closes it before the banner comes back.</summary>
-    private static void Pause(Transform root, LevelManager level, SceneObject pauseButton)
+    private static Transform Pause(Transform root, LevelManager level, SceneObject pauseButton)
     {
         var panel = FrontendKit.Dialog(root, "Pause Panel", "PAUSED", "", OutcomeSize);
         BelowTheBanner(panel);
@@ -116,9 +117,28 @@ public static class GameplayPanels
             ("MENU", UiPalette.PanelLight, level.MainMenu));
         pauseButton.GetComponent<Button>()!.onClick.AddListener(() =>
         {
+            // Over a tutorial tip the pause would wait its turn, and the tip's close would run the game on behind it.
+            if (PanelQueue.AnyOpen) return;
             level.PauseGame();
             cover.SetActive(true);
         });
+        return panel;
+    }
+
+    /// <summary>
+    /// The settings screen over the pause panel. The pause panel's dialog steps aside meanwhile, its native ad with
+    /// it (an ad never covers a control), and comes back on closing without asking for its ads again.
+    /// </summary>
+    private static void Settings(Transform root, Transform pausePanel)
+    {
+        var settings = SettingsPanel.Build(root);
+        settings.closed = () => pausePanel.gameObject.SetActive(true);
+        var open = Ui.Button(pausePanel, "Settings", "SETTINGS", UiPalette.Secondary, () =>
+        {
+            pausePanel.gameObject.SetActive(false);
+            settings.gameObject.SetActive(true);
+        });
+        open.rectTransform.Place(Anchor.Top, new Vector2(0, -84), new Vector2(260, 58));
     }
 
     private static SceneObject Exit(Transform root, LevelManager level)
