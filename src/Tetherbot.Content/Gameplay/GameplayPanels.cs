@@ -117,6 +117,8 @@ public static class GameplayPanels
             ("MENU", UiPalette.PanelLight, level.MainMenu));
         pauseButton.GetComponent<Button>()!.onClick.AddListener(() =>
         {
+            // Over a tutorial tip the pause would wait its turn, and the tip's close would run the game on behind it.
+            if (PanelQueue.AnyOpen) return;
             level.PauseGame();
             cover.SetActive(true);
         });

@@ -115,7 +115,7 @@ public class ObjectSelectionManagerScript : Component
         Prefs.SetInt(PreferenceKeys.Robot_Selected_, currObjShownIndex);
         Log.Info("Robot_Selected_=" + Prefs.GetInt(PreferenceKeys.Robot_Selected_).ToString(CultureInfo.InvariantCulture));
         LoadingImg?.SetActive(true);
-        Log.Info("ShowIntertititalAds(3)");
+        Log.Info("ShowIntertititalAds " + AdPlacements.RobotChosenInterstitial);
         Ads?.ShowIntertititalAds(AdPlacements.RobotChosenInterstitial.index);
         LoadScene("LevelSelect");
     }
