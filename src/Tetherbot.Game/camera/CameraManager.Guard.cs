@@ -69,14 +69,25 @@ public partial class CameraManager
         return pivot!.position + pivot.TransformDirection(Vector3.Normalize(full)) * now.Length();
     }
 
-    /// <summary>Moves the wanted lens back along its axis until the hero's point is ahead of it and inside the view.</summary>
+    /// <summary>
+    /// Moves the wanted lens back along its axis until the hero's point is ahead of it, and it and the hero's middle
+    /// (halfway from its feet) are inside the view: a hero swinging down past the trailing rig stays in the picture.
+    /// </summary>
     private Vector3 KeepHeroInView(Vector3 wanted, Vector3 hero, Vector3 axis)
     {
-        var toHero = hero - wanted;
-        float ahead = Vector3.Dot(toHero, axis);
-        float aside = (toHero - axis * ahead).Length();
-        float slope = MathF.Tan(0.5f * mainCamera!.fieldOfView * Maths.Deg2Rad) * ViewMargin;
-        float needed = MathF.Max(HeroClearance, aside / MathF.Max(slope, 1e-3f));
+        float slope = MathF.Max(MathF.Tan(0.5f * mainCamera!.fieldOfView * Maths.Deg2Rad) * ViewMargin, 1e-3f);
+        float needed = MathF.Max(HeroClearance, Needed(hero));
+        if (target != null) needed = MathF.Max(needed, Needed(target.position + targetPosOffset * 0.5f));
+        float ahead = Vector3.Dot(hero - wanted, axis);
         return ahead >= needed ? wanted : wanted - axis * (needed - ahead);
+
+        // How far ahead of the wanted lens, along the axis, the point must lie to be inside the view.
+        float Needed(Vector3 point)
+        {
+            var to = point - wanted;
+            float along = Vector3.Dot(to, axis);
+            float aside = (to - axis * along).Length();
+            return aside / slope - (along - Vector3.Dot(hero - wanted, axis));
+        }
     }
 }
