@@ -18,6 +18,7 @@ public static class BenchRunner
         ["services"] = ServicesBench.Run,
         ["hero"] = HeroBench.Run,
         ["swing"] = SwingBench.Run,
+        ["drawn"] = DrawnPosesBench.Run,
         ["street"] = StreetBench.Run,
         ["combat"] = CombatBench.Run,
         ["missions"] = MissionBench.Run,
