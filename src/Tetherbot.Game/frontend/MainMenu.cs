@@ -21,6 +21,7 @@ public class MainMenu : Component
     public SceneObject? LoadingImg;
     public Slider? LoadingImageSlider;
     public Text? LoadingProgressText;
+    private bool backReleasedHere;
 
     private static ZebAdsManager? Ads => ZebAdsManager.Instance;
 
@@ -42,10 +43,18 @@ public class MainMenu : Component
         CustomAnalytics.logDesignEvent("MainMenu");
     }
 
-    /// <summary>Held, not pressed: a long press asks for the interstitial every frame.</summary>
+    /// <summary>
+    /// Held, not pressed: a long press asks for the interstitial every frame. A back key still down from the
+    /// screen that led here (level select's back) belongs to that screen until it is let go.
+    /// </summary>
     protected override void OnFrame()
     {
-        if (!Input.GetKey(KeyCode.Escape)) return;
+        if (!Input.GetKey(KeyCode.Escape))
+        {
+            backReleasedHere = true;
+            return;
+        }
+        if (!backReleasedHere) return;
         Log.Info("Back key: ShowIntertititalAds " + AdPlacements.MenuBackInterstitial);
         Ads?.ShowIntertititalAds(AdPlacements.MenuBackInterstitial.index);
         ExitDialog?.SetActive(true);
