@@ -18,10 +18,12 @@ public static class BenchRunner
         ["services"] = ServicesBench.Run,
         ["hero"] = HeroBench.Run,
         ["swing"] = SwingBench.Run,
+        ["drawn"] = DrawnPosesBench.Run,
         ["street"] = StreetBench.Run,
         ["combat"] = CombatBench.Run,
         ["missions"] = MissionBench.Run,
         ["district"] = DistrictBench.Run,
+        ["gameplay-physics"] = GameplayPhysicsBench.Run,
         ["window"] = WindowBench.Run,
         ["launch"] = LaunchBench.Run,
     };

@@ -118,7 +118,8 @@ public static class WindowBench
     }
 
     private static string Describe(GraphicsPreset p) =>
-        $"MSAA {(p.msaa > 0 ? p.msaa + "×" : "off")}, shadows {(p.shadowMapSize > 0 ? $"{p.shadowMapSize} px {p.shadowDistance:0} m" : "off")}, scale {p.renderScale:0.##}, fog {(p.fog ? "on" : "off")}";
+        $"MSAA {(p.msaa > 0 ? p.msaa + "×" : "off")}, shadows {(p.shadowMapSize > 0 ? $"{p.shadowMapSize} px {p.shadowDistance:0} m" : "off")}, " +
+        $"scale {p.renderScale:0.##}, fog {(p.fog ? $"to {p.viewDistance:0} m" : "off")}, detail ≥ {p.smallestDetail:0.###}";
 
     /// <summary>Raylib alone: the batches of one frame, instanced, lit the same way, with nothing of the host in between.</summary>
     private sealed class BareLoop : IDisposable

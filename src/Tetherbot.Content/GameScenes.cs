@@ -12,6 +12,7 @@ using Tetherbot.Content.Demos.UiDemo;
 using Tetherbot.Content.Frontend;
 using Tetherbot.Content.Gameplay;
 using Tetherbot.Content.Indoor;
+using Tetherbot.Game.Progress;
 using Tetherbot.Host.Core;
 
 namespace Tetherbot.Content;
@@ -44,7 +45,13 @@ public static class GameScenes
     public static SceneBuildList BuildList()
     {
         var list = new SceneBuildList();
-        foreach (var (name, _, build) in Scenes) list.Add(name, build);
+        foreach (var (name, _, build) in Scenes)
+            list.Add(name, scene =>
+            {
+                // The player's settings are loaded and applied by whichever scene a run opens first.
+                _ = PlayerSettings.Instance;
+                build(scene);
+            });
         return list;
     }
 

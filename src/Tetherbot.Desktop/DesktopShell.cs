@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tetherbot.Desktop.Rendering;
 using Tetherbot.Game.Progress;
@@ -15,6 +16,24 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
     /// <summary>Logged once the first frame is on screen, so launch time can be measured from outside.</summary>
     public const string FirstFrameLine = "First frame drawn";
 
+    /// <summary>F11 flips the player's full-screen setting; the window follows the game's wish, from the settings screen too.</summary>
+    private void FollowFullScreen()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            var settings = PlayerSettings.Instance;
+            settings.fullScreenWindow = !settings.fullScreenWindow;
+            settings.Save();
+        }
+        // Once per change of the wish: a display that refuses full screen must not be asked again every frame.
+        bool wish = DisplayState.Of(engine).FullScreen;
+        if (wish == fullScreenAsked) return;
+        fullScreenAsked = wish;
+        if (wish != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+    }
+
+    private bool fullScreenAsked;
+
     public void Run(string startScene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -30,13 +49,16 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
         GraphicsPresets.Changed += Apply;
         using var audio = new DesktopAudio();
         InputSystem.Of(engine).Backend = new DesktopInput();
+        // A terminal's Ctrl+C or a kill closes the game as its window's close button does: saved, and the last frame kept if asked.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseGently);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseGently);
         AudioSystem.Of(engine).Backend = audio;
         try
         {
             engine.LoadSceneNow(startScene);
             Log.Info($"Started in scene '{startScene}'");
             int frame = 0;
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !closeAsked)
             {
                 frame++;
                 float dt = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
@@ -53,9 +75,10 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
                 Raylib.EndDrawing();
                 if (frame == 1) Log.Info(FirstFrameLine);
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                FollowFullScreen();
                 if (last) break;
             }
+            if (options.Frames == null && options.Screenshot != null) ShootLastFrame(renderer, overlay);
             engine.Shutdown();
         }
         finally
@@ -65,6 +88,24 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
             overlay.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private volatile bool closeAsked;
+
+    private void CloseGently(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        closeAsked = true;
+    }
+
+    /// <summary>Without --frames the last frame is the one on screen as the game closes: drawn once more and written.</summary>
+    private void ShootLastFrame(SceneRenderer renderer, UiDrawer overlay)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(engine);
+        overlay.Draw(engine);
+        Screenshots.Capture(options.Screenshot!);
+        Raylib.EndDrawing();
     }
 
     /// <summary>

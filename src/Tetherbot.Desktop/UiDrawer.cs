@@ -23,6 +23,9 @@ public sealed class UiDrawer : IDisposable
     private readonly List<UiDrawItem> items = new();
     private readonly Dictionary<HostTexture, (Texture2D Gpu, int Version)> textures = new();
     private readonly TextLayout layout;
+    private readonly Dictionary<string, byte[]> utf8Lines = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Lines kept converted; past it (texts that change every frame) the store starts afresh.</summary>
+    private const int MaxUtf8Lines = 2048;
     private float screenHeight;
 
     public UiDrawer() => layout = new TextLayout(fonts);
@@ -109,13 +112,33 @@ public sealed class UiDrawer : IDisposable
         var colour = ToColor(item.Color);
         var shade = new Color(0, 0, 0, (int)(item.Color.W * 140));
         float spacing = fonts.Spacing(size);
-        foreach (var (line, width) in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
+            var (line, width) = lines[i];
             float x = rect.X + column switch { 0 => 0, 1 => (rect.Width - width) / 2, _ => rect.Width - width };
-            if (text.shadow) Raylib.DrawTextEx(font, line, new Vector2(x, y) + new Vector2(MathF.Max(1, size * 0.06f)), size, spacing, shade);
-            Raylib.DrawTextEx(font, line, new Vector2(x, y), size, spacing, colour);
+            var utf8 = Utf8(line);
+            if (text.shadow) DrawLine(font, utf8, new Vector2(x, y) + new Vector2(MathF.Max(1, size * 0.06f)), size, spacing, shade);
+            DrawLine(font, utf8, new Vector2(x, y), size, spacing, colour);
             y += lineHeight;
         }
+    }
+
+    private static unsafe void DrawLine(Font font, byte[] utf8, Vector2 at, float size, float spacing, Color colour)
+    {
+        fixed (byte* text = utf8) Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, colour);
+    }
+
+    /// <summary>
+    /// A line's text as raylib reads it, made once per line: the laid-out lines are the same strings every
+    /// frame, and converting them on each draw allocated every frame.
+    /// </summary>
+    private byte[] Utf8(string line)
+    {
+        if (utf8Lines.TryGetValue(line, out var bytes)) return bytes;
+        if (utf8Lines.Count >= MaxUtf8Lines) utf8Lines.Clear();
+        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
+        System.Text.Encoding.UTF8.GetBytes(line, bytes);
+        return utf8Lines[line] = bytes;
     }
 
     private static Color ToColor(Vector4 c) => new((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)(c.W * 255));

@@ -9,14 +9,9 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
 {
     static readonly string ShellDll = Path.Combine(AppContext.BaseDirectory, "Tetherbot.Desktop.dll");
 
-    [Fact]
+    [WindowFact]
     public void The_demo_scene_draws_a_picture_that_is_not_one_colour()
     {
-        if (!HasDisplay())
-        {
-            output.WriteLine("Skipped: no DISPLAY or WAYLAND_DISPLAY; run the tests under xvfb-run to include the window test.");
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("tetherbot-smoke-").FullName;
         var shot = Path.Combine(dir, "demo.png");
 
@@ -27,14 +22,9 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
         Assert.True(DistinctColours(shot, atMost: 8) > 1, "the screenshot is a single colour");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_playground_shows_the_robot_in_the_selected_skin_in_front_of_the_camera()
     {
-        if (!HasDisplay())
-        {
-            output.WriteLine("Skipped: no DISPLAY or WAYLAND_DISPLAY; run the tests under xvfb-run to include the window test.");
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("tetherbot-playground-").FullName;
         var prefs = new Tetherbot.Host.Storage.PreferenceStore(Path.Combine(dir, "prefs.json"));
         prefs.SetInt("Robot_Selected_", 1); // the blue robot
@@ -72,6 +62,39 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public async Task Without_frames_the_screenshot_is_the_last_frame_written_as_the_game_is_closed()
+    {
+        var dir = Directory.CreateTempSubdirectory("tetherbot-lastframe-").FullName;
+        var shot = Path.Combine(dir, "last.png");
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { ShellDll, "--scene", "Demo", "--screenshot", shot, "--data-dir", dir }) start.ArgumentList.Add(arg);
+        using var shell = Process.Start(start)!;
+        var errors = shell.StandardError.ReadToEndAsync();
+        var seen = new System.Text.StringBuilder();
+        while (await shell.StandardOutput.ReadLineAsync() is { } line)
+        {
+            seen.AppendLine(line);
+            if (line.Contains(DesktopShell.FirstFrameLine)) break;
+        }
+        Assert.False(File.Exists(shot), "the screenshot was written before the game closed");
+
+        // What a terminal's kill sends; the window's close button takes the same way out.
+        Assert.Equal(0, SendSignal(shell.Id, Sigterm));
+        var rest = shell.StandardOutput.ReadToEndAsync();
+        if (!shell.WaitForExit(TimeSpan.FromMinutes(1))) shell.Kill(entireProcessTree: true);
+        output.WriteLine(seen + await rest + await errors);
+
+        Assert.Equal(0, shell.ExitCode);
+        Assert.True(File.Exists(shot), "no screenshot was written at quit");
+        Assert.True(DistinctColours(shot, atMost: 8) > 1, "the screenshot is a single colour");
+    }
+
+    private const int Sigterm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
     [Fact]
     public void Without_a_display_the_shell_explains_and_exits_before_opening_a_window()
     {
@@ -98,14 +121,9 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
         Assert.Contains(display, log);
     }
 
-    [Fact]
+    [WindowFact]
     public void Without_a_usable_sound_device_the_sound_library_prints_nothing_and_the_game_plays_on()
     {
-        if (!HasDisplay())
-        {
-            output.WriteLine("Skipped: no DISPLAY or WAYLAND_DISPLAY; run the tests under xvfb-run to include the window test.");
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("tetherbot-silent-").FullName;
         // A home of its own whose sound configuration names a card no machine has, so the device fails everywhere.
         File.WriteAllText(Path.Combine(dir, ".asoundrc"), "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n");
@@ -117,10 +135,6 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
         Assert.True(File.Exists(shot), $"no screenshot was written:\n{log}");
         Assert.DoesNotContain("ALSA lib", log);
     }
-
-    static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static (int Code, string Log) RunShell(string workDir, params string[] args) => RunShell(workDir, args, withoutDisplay: false);
 

@@ -22,9 +22,12 @@ public static class MainMenuScene
         FrontendKit.MenuButton(root, "Leaderboard", "LEADERBOARD", UiPalette.Secondary, new Vector2(0, -420), menu.OnShowLeaderBoard);
 
         FrontendKit.MenuButton(root, "Exit", "EXIT", UiPalette.PanelLight, new Vector2(0, -505), () => menu.ExitDialog?.SetActive(true));
+        var settingsButton = FrontendKit.MenuButton(root, "Settings", "SETTINGS", UiPalette.PanelLight, new Vector2(0, -590), null);
         // Dialogs and covers come after the buttons: UI draws in creation order.
         menu.ExitDialog = ExitDialog(root, menu);
         RatingDialog(root);
+        var settings = SettingsPanel.Build(root);
+        settingsButton.onClick.AddListener(() => settings.gameObject.SetActive(true));
 
         var loading = FrontendKit.LoadingCover(root);
         menu.LoadingImg = loading.Cover;

@@ -30,11 +30,14 @@ public static class RobotSelectionScene
         var root = FrontendKit.Screen("CHOOSE YOUR ROBOT", backdropPicture: false);
         var screen = new SceneObject("Robot Selection").AddComponent<ObjectSelectionManagerScript>();
         screen.totalGameCurrencyCoinsText = FrontendKit.CoinBadge(root, "0");
-        screen.notEnoughCoinsText = Ui.Label(root, "Not Enough Coins", "", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.Danger);
+        // On a plate above the buy button, right of the native ad, so it reads over the robot's feet.
+        var plate = Ui.Panel(root, "Not Enough Coins Plate", new Vector4(0.05f, 0.06f, 0.12f, 1f), 14);
+        plate.raycastTarget = false;
+        plate.rectTransform.Place(Anchor.Bottom, new Vector2(40, 138), new Vector2(520, 44));
+        screen.notEnoughCoinsText = Ui.Label(plate.transform, "Not Enough Coins", "", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.Danger);
         screen.notEnoughCoinsText.bold = true;
-        screen.notEnoughCoinsText.shadow = true;
-        // Above the buy button, right of the native ad.
-        screen.notEnoughCoinsText.rectTransform.Place(Anchor.Bottom, new Vector2(40, 140), new Vector2(560, 40));
+        screen.notEnoughCoinsText.rectTransform.Fill();
+        screen.notEnoughCoinsMessage = plate.gameObject;
         screen.MainMenuNativeAd = FrontendKit.AdSpot(root, AdPlacements.RobotSelectionNative);
 
         var count = RobotSkins.Textures.Length;

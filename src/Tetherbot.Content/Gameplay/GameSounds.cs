@@ -32,6 +32,7 @@ public static class GameSounds
         var source = on.AddComponent<AudioSource>();
         source.clip = clip;
         source.playOnAwake = false;
+        source.mixGroup = MixGroups.Effects;
         return source;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tetherbot.Content.Hero;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
+using Tetherbot.Game.Services;
 using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
@@ -52,9 +53,12 @@ public sealed class GameplayHud
         return hud;
     }
 
-    /// <summary>An empty element over the strip the top banner draws in (728 × 90 px at the top centre), for what must keep clear of it.</summary>
-    private static RectTransform BannerStrip(Transform root) =>
-        Ui.Element(root, "Top Banner Strip").Place(Anchor.Top, Vector2.Zero, new Vector2(728, 90));
+    /// <summary>An empty element over the strip the play banner draws in, for what must keep clear of it.</summary>
+    private static RectTransform BannerStrip(Transform root)
+    {
+        var strip = AdPlacements.PlayBanner.geometry!.Value;
+        return Ui.Element(root, "Top Banner Strip").Place(strip.AnchorPoint, strip.offset, strip.size);
+    }
 
     /// <summary>Under the health bar, and like it left of the top banner strip.</summary>
     private static Text Objective(Transform root)

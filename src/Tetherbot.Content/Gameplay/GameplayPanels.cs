@@ -34,9 +34,10 @@ public static class GameplayPanels
         e.FinalComplete = Outcome(root, "Final Complete", "CITY SAVED", "Every mission is done. The city is quiet.", GamePlayDialogueHandler.Complete, finalButtons);
         e.LevelFailed = Outcome(root, "Mission Failed", "MISSION FAILED", "The gang got away this time.", GamePlayDialogueHandler.Fail,
             ("RETRY", UiPalette.Accent, level.RetryLevel), ("MENU", UiPalette.PanelLight, level.MainMenu));
-        Pause(root, level, pause);
+        var pausePanel = Pause(root, level, pause);
         e.GameExit = Exit(root, level);
         e.ScoreUploadDilod = ScoreUploaded(root);
+        Settings(root, pausePanel);
         level.ad_Loading = FrontendKit.FakeLoadingScreen(root).gameObject;
         e.LoadingScreen = FrontendKit.LoadingCover(root).Cover;
     }
@@ -101,12 +102,12 @@ public static class GameplayPanels
         reward.coinsText = Ui.Label(panel, "Coins Won", "", UiPalette.ButtonSize, TextAnchor.MiddleCenter, UiPalette.Accent);
         reward.coinsText.bold = true;
         reward.coinsText.rectTransform.Place(Anchor.Top, new Vector2(0, -112), new Vector2(560, 40));
-        reward.doubleCoinsButton = Ui.Button(panel, "Double Coins", "DOUBLE COINS: WATCH AN AD", UiPalette.Secondary, reward.OnDoubleCoinsClicked);
-        reward.doubleCoinsButton.rectTransform.Place(Anchor.Top, new Vector2(0, -160), new Vector2(400, 52));
+        reward.doubleCoinsButton = Ui.Button(panel, "Double Coins", "DOUBLE COINS WITH AN AD", UiPalette.Secondary, reward.OnDoubleCoinsClicked);
+        reward.doubleCoinsButton.rectTransform.Place(Anchor.Top, new Vector2(0, -160), new Vector2(460, 52));
     }
 
     /// <summary>Opened by the pause button after the controller pauses; resuming closes it before the banner comes back.</summary>
-    private static void Pause(Transform root, LevelManager level, SceneObject pauseButton)
+    private static Transform Pause(Transform root, LevelManager level, SceneObject pauseButton)
     {
         var panel = FrontendKit.Dialog(root, "Pause Panel", "PAUSED", "", OutcomeSize);
         BelowTheBanner(panel);
@@ -119,9 +120,28 @@ public static class GameplayPanels
             ("MENU", UiPalette.PanelLight, level.MainMenu));
         pauseButton.GetComponent<Button>()!.onClick.AddListener(() =>
         {
+            // Over a tutorial tip the pause would wait its turn, and the tip's close would run the game on behind it.
+            if (PanelQueue.AnyOpen) return;
             level.PauseGame();
             cover.SetActive(true);
         });
+        return panel;
+    }
+
+    /// <summary>
+    /// The settings screen over the pause panel. The pause panel's dialog steps aside meanwhile, its native ad with
+    /// it (an ad never covers a control), and comes back on closing without asking for its ads again.
+    /// </summary>
+    private static void Settings(Transform root, Transform pausePanel)
+    {
+        var settings = SettingsPanel.Build(root);
+        settings.closed = () => pausePanel.gameObject.SetActive(true);
+        var open = Ui.Button(pausePanel, "Settings", "SETTINGS", UiPalette.Secondary, () =>
+        {
+            pausePanel.gameObject.SetActive(false);
+            settings.gameObject.SetActive(true);
+        });
+        open.rectTransform.Place(Anchor.Top, new Vector2(0, -84), new Vector2(260, 58));
     }
 
     private static SceneObject Exit(Transform root, LevelManager level)

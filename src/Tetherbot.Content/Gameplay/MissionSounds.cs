@@ -19,11 +19,12 @@ public static class MissionSounds
         var root = new SceneObject("Mission Sounds");
         var jingles = root.AddComponent<AudioSource>();
         jingles.playOnAwake = false;
-        var warning = Looping(root, "Countdown Warning", Tick);
+        jingles.mixGroup = MixGroups.Effects;
+        var warning = Looping(root, "Countdown Warning", Tick, MixGroups.Effects);
         warning.SetActive(false);
         return new SFX_Objects
         {
-            Background_SFX = Looping(root, "Background Music", Music),
+            Background_SFX = Looping(root, "Background Music", Music, MixGroups.Music),
             FXAudioSource = jingles,
             LevelCompleteSFX = Won,
             LevelFailedSFX = Lost,
@@ -32,7 +33,7 @@ public static class MissionSounds
     }
 
     /// <summary>A child that plays its clip round and round from the moment it is active.</summary>
-    private static SceneObject Looping(SceneObject parent, string name, AudioClip clip)
+    private static SceneObject Looping(SceneObject parent, string name, AudioClip clip, string mixGroup)
     {
         var o = new SceneObject(name);
         o.transform.SetParent(parent.transform, false);
@@ -40,6 +41,7 @@ public static class MissionSounds
         source.clip = clip;
         source.loop = true;
         source.playOnAwake = true;
+        source.mixGroup = mixGroup;
         return o;
     }
 }

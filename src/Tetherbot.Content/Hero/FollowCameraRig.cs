@@ -39,6 +39,7 @@ public static class FollowCameraRig
         rig.turnSpeed = 1.5f;
         rig.turnSmooth = 0.1f; // s
         rig.cameraStates.AddRange(States());
+        root.AddComponent<CameraPreferences>();
         return rig;
     }
 

@@ -17,6 +17,7 @@ public sealed class WebLineLook : Component
     public static readonly Vector4 Edge = new(0.94f, 0.96f, 1f, 1f);
     public const float Outline = 0.02f; // m along each side, widened with the line
     public const float WidthPerDistance = 0.004f; // m of core per m from the eye: about 3 pixels at 720 lines
+    public const float MaxWidthPerDistance = 0.012f; // m per m: about 8 pixels, however near the line passes
 
     private StateManager? states;
     private LineRenderer? dressed;
@@ -30,6 +31,7 @@ public sealed class WebLineLook : Component
         line.outlineWidth = Outline;
         line.outlineColor = Edge;
         line.widthPerDistance = WidthPerDistance;
+        line.maxWidthPerDistance = MaxWidthPerDistance;
         line.endFollows = states!.anim?.GetBoneTransform(HumanBodyBones.LeftHand) ?? transform;
         dressed = line;
     }

@@ -40,7 +40,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>How far back along its rays the sun's camera stands from the shadowed square.</summary>
     private const float SunStandOff = 100f; // m
 
-    public SceneRenderer() => programs = new[] { standard, hologram, unlit };
+    public SceneRenderer()
+    {
+        programs = new[] { standard, hologram, unlit };
+        Apply(preset);
+    }
 
     /// <summary>3D draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -57,6 +61,8 @@ public sealed class SceneRenderer : IDisposable
         }
         if (shadows == null && next.shadowMapSize > 0) shadows = new ShadowMap(next.shadowMapSize);
         list.cullBeyondFog = next.fog;
+        list.fogEndLimit = next.viewDistance;
+        list.minScreenHeight = next.smallestDetail;
         preset = next;
     }
 
@@ -152,7 +158,7 @@ public sealed class SceneRenderer : IDisposable
         {
             p.Set("viewPos", MirrorPoint(list.view.position));
             p.Set("fogColor", s.fogColor);
-            p.Set("fogRange", s.fog && preset.fog ? new Vector2(s.fogStart, s.fogEnd) : Vector2.Zero);
+            p.Set("fogRange", s.fog && preset.fog ? FogRange(s) : Vector2.Zero);
             p.Set("time", time);
         }
         standard.Set("sunDirection", MirrorPoint(sunDir));
@@ -162,6 +168,14 @@ public sealed class SceneRenderer : IDisposable
         standard.Set("ambient", ambient);
         if (shadowStrength > 0f) shadows!.Bind(standard, shadowStrength);
         else standard.Set("shadowStrength", 0f);
+    }
+
+    /// <summary>The sky's fog, drawn nearer when the preset sees less far: it starts as far into the seen distance as the sky's does.</summary>
+    private Vector2 FogRange(Sky sky)
+    {
+        float end = list.fogEnd;
+        float start = sky.fogEnd > 0f ? sky.fogStart * end / sky.fogEnd : sky.fogStart;
+        return new Vector2(MathF.Min(start, end), end);
     }
 
     private void DrawTransparent()

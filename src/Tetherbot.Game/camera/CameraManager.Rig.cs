@@ -41,7 +41,7 @@ public partial class CameraManager
         var verticalSpeed = playerRigidbody != null ? playerRigidbody.velocity.Y : 0;
         offsetY = Maths.Lerp(offsetY, 2 * verticalSpeed, dt * VerticalFollowRate);
 
-        var speed = isController ? turnSpeedController : turnSpeed;
+        var speed = (isController ? turnSpeedController : turnSpeed) * turnSensitivity;
         if (turnSmooth > 0)
         {
             smoothX = Maths.SmoothDamp(smoothX, x, ref smoothXvelocity, turnSmooth, dt);
@@ -74,7 +74,7 @@ public partial class CameraManager
         else if (touch.phase == TouchPhase.Moved)
         {
             x = TouchScale * touch.deltaPosition.X;
-            y = offsetY + TouchScale * touch.deltaPosition.Y;
+            y = offsetY + TouchScale * (invertTilt ? -touch.deltaPosition.Y : touch.deltaPosition.Y);
         }
     }
 

@@ -29,6 +29,9 @@ public partial class CameraManager : Component
     /// <summary>Seconds; 0 or less turns smoothing off.</summary>
     public float turnSmooth = 0.1f;
     public bool isController;
+    /// <summary>The player's settings: a factor on the turn speed, and the vertical drag turned round.</summary>
+    public float turnSensitivity = 1f;
+    public bool invertTilt;
     public bool lockCursor;
     public Transform? pivot;
     public Transform? cameraTrans;
@@ -73,6 +76,7 @@ public partial class CameraManager : Component
         }
         cameraTrans = mainCamera.transform.parent;
         lensRest = mainCamera.transform.localPosition;
+        lensRestRotation = mainCamera.transform.localRotation;
         pivot = cameraTrans?.parent;
         FetchTarget();
 

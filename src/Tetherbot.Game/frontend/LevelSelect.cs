@@ -35,7 +35,7 @@ public class LevelSelect : Component
     protected override void OnEnable()
     {
         if (LevelSelectionNativeAd == null) return;
-        Log.Info("ShowNativeAds(LevelSelectionNativeAd, 1)");
+        Log.Info("ShowNativeAds(LevelSelectionNativeAd) " + AdPlacements.LevelSelectNative);
         Ads?.ShowNativeAds(LevelSelectionNativeAd, AdPlacements.LevelSelectNative.index);
     }
 
@@ -81,7 +81,7 @@ public class LevelSelect : Component
     {
         if ((int)RemoteValues.Instance.getRemoteValue("LvlFlag_" + level.ToString(CultureInfo.InvariantCulture)).LongValue == 0)
         {
-            Log.Info("ShowIntertititalAds(2)");
+            Log.Info("ShowIntertititalAds " + AdPlacements.LevelStartInterstitial);
             Ads?.ShowIntertititalAds(AdPlacements.LevelStartInterstitial.index);
         }
         GameManager.Instance.CurrentLevel = level;
@@ -89,7 +89,7 @@ public class LevelSelect : Component
         Prefs.SetInt(PreferenceKeys.CurrentLevel, level);
         if (LevelSelectionNativeAd != null)
         {
-            Log.Info("HideNativeAds(1)");
+            Log.Info("HideNativeAds " + AdPlacements.LevelSelectNative);
             Ads?.HideNativeAds(AdPlacements.LevelSelectNative.index);
         }
         if (RemoteValues.Instance.getRemoteValue("Mid1").LongValue == 1) FakeLoadingAdHandler.Open(ad_Loading, LoadScene);

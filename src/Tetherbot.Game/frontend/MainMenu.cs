@@ -21,6 +21,7 @@ public class MainMenu : Component
     public SceneObject? LoadingImg;
     public Slider? LoadingImageSlider;
     public Text? LoadingProgressText;
+    private bool backReleasedHere;
 
     private static ZebAdsManager? Ads => ZebAdsManager.Instance;
 
@@ -42,11 +43,19 @@ public class MainMenu : Component
         CustomAnalytics.logDesignEvent("MainMenu");
     }
 
-    /// <summary>Held, not pressed: a long press asks for the interstitial every frame.</summary>
+    /// <summary>
+    /// Held, not pressed: a long press asks for the interstitial every frame. A back key still down from the
+    /// screen that led here (level select's back) belongs to that screen until it is let go.
+    /// </summary>
     protected override void OnFrame()
     {
-        if (!Input.GetKey(KeyCode.Escape)) return;
-        Log.Info("Back key: ShowIntertititalAds(0)");
+        if (!Input.GetKey(KeyCode.Escape))
+        {
+            backReleasedHere = true;
+            return;
+        }
+        if (!backReleasedHere) return;
+        Log.Info("Back key: ShowIntertititalAds " + AdPlacements.MenuBackInterstitial);
         Ads?.ShowIntertititalAds(AdPlacements.MenuBackInterstitial.index);
         ExitDialog?.SetActive(true);
     }
@@ -54,7 +63,7 @@ public class MainMenu : Component
     protected override void OnDisable()
     {
         if (MainMenuNativeAd == null) return;
-        Log.Info("MainMenu disabled: HideNativeAds(1)");
+        Log.Info("MainMenu disabled: HideNativeAds " + AdPlacements.MainMenuNative);
         Ads?.HideNativeAds(AdPlacements.MainMenuNative.index);
     }
 
@@ -63,12 +72,12 @@ public class MainMenu : Component
         Ads?.HideBanner();
         Ads?.ShowBanner(AdPlacements.MenuBanner.index);
         if (MainMenuNativeAd != null) Ads?.ShowNativeAds(MainMenuNativeAd, AdPlacements.MainMenuNative.index);
-        Log.Info("PreviousCallBack_AD: HideBanner, ShowBanner(1), ShowNativeAds(1)");
+        Log.Info("PreviousCallBack_AD: HideBanner, ShowBanner " + AdPlacements.MenuBanner + ", ShowNativeAds " + AdPlacements.MainMenuNative);
     }
 
     public void PlayBtn()
     {
-        Log.Info("PlayBtn: ShowIntertititalAds(1)");
+        Log.Info("PlayBtn: ShowIntertititalAds " + AdPlacements.MenuPlayInterstitial);
         Ads?.ShowIntertititalAds(AdPlacements.MenuPlayInterstitial.index);
         LoadingImg?.SetActive(true);
         if (RemoteSwitch("MainMenu")) FakeLoadingAdHandler.Open(ad_Loading, StartNextScene_CallBack);

@@ -20,8 +20,9 @@ public class ObjectSelectionManagerScript : Component
     public ObjectsDetailsLockUnlock?[] ObjectsToShow_DetailScript = [];
     public int currObjShownIndex;
     public Text? totalGameCurrencyCoinsText;
-    /// <summary>Says why a buy was refused; hidden again by the next browse or buy.</summary>
+    /// <summary>Says why a buy was refused; hidden again by the next browse or buy. The message object defaults to the text's own.</summary>
     public Text? notEnoughCoinsText;
+    public SceneObject? notEnoughCoinsMessage;
     public Button? LeftArrowBtn, RightArrowBtn;
     public SceneObject? ad_Loading;
     public SceneObject? MainMenuNativeAd;
@@ -114,7 +115,7 @@ public class ObjectSelectionManagerScript : Component
         Prefs.SetInt(PreferenceKeys.Robot_Selected_, currObjShownIndex);
         Log.Info("Robot_Selected_=" + Prefs.GetInt(PreferenceKeys.Robot_Selected_).ToString(CultureInfo.InvariantCulture));
         LoadingImg?.SetActive(true);
-        Log.Info("ShowIntertititalAds(3)");
+        Log.Info("ShowIntertititalAds " + AdPlacements.RobotChosenInterstitial);
         Ads?.ShowIntertititalAds(AdPlacements.RobotChosenInterstitial.index);
         LoadScene("LevelSelect");
     }
@@ -137,9 +138,8 @@ public class ObjectSelectionManagerScript : Component
 
     private void SayNotEnoughCoins(int missing)
     {
-        if (notEnoughCoinsText == null) return;
-        notEnoughCoinsText.gameObject.SetActive(missing > 0);
-        if (missing > 0) notEnoughCoinsText.text = "NOT ENOUGH COINS: WIN " + missing.ToString(CultureInfo.InvariantCulture) + " MORE IN MISSIONS";
+        (notEnoughCoinsMessage ?? notEnoughCoinsText?.gameObject)?.SetActive(missing > 0);
+        if (missing > 0 && notEnoughCoinsText != null) notEnoughCoinsText.text = "NOT ENOUGH COINS: WIN " + missing.ToString(CultureInfo.InvariantCulture) + " MORE";
     }
 
     private void ShowCoins() => totalGameCurrencyCoinsText!.text = Coins.ToString(CultureInfo.InvariantCulture);

@@ -18,6 +18,9 @@ public sealed class PanelQueue : Component
 
     private static List<PanelQueue> Waiting => waitingByEngine.GetOrCreateValue(Engine.Current);
 
+    /// <summary>Whether any dialog is up now.</summary>
+    public static bool AnyOpen => FindAllOfType<PanelQueue>().Any(p => !p.deferring);
+
     /// <summary>Whether this dialog is queued behind another.</summary>
     public bool IsWaiting => Waiting.Contains(this);
 

@@ -15,7 +15,7 @@ public class CoinReward : Component
     public Button? doubleCoinsButton;
 
     private int paid;
-    private bool watching;
+    private bool watching, doubled;
 
     private static IAdMediationService Service => OutsideServices.Ads;
     private static int VideoIndex => AdPlacements.FacadeRewarded.index;
@@ -23,6 +23,7 @@ public class CoinReward : Component
     protected override void OnEnable()
     {
         paid = LevelManager.Instance?.coinsWon ?? 0;
+        doubled = false;
         ShowPaid();
         doubleCoinsButton?.gameObject.SetActive(paid > 0);
         if (paid > 0) AskForVideo();
@@ -44,7 +45,7 @@ public class CoinReward : Component
     /// <summary>Bound to the "double coins" button.</summary>
     public void OnDoubleCoinsClicked()
     {
-        if (watching || paid == 0 || !Service.IsRewardedVideoAvailable(VideoIndex)) return;
+        if (watching || doubled || paid == 0 || !Service.IsRewardedVideoAvailable(VideoIndex)) return;
         watching = true;
         Service.RewardedVideoCompleted += OnVideoCompleted;
         Service.RewardedVideoClosed += OnVideoClosed;
@@ -57,6 +58,7 @@ public class CoinReward : Component
     {
         MissionCoins.Pay(paid);
         paid *= 2;
+        doubled = true;
         ShowPaid();
         doubleCoinsButton?.gameObject.SetActive(false);
         StopWatching();

@@ -49,7 +49,7 @@ public class GamePlayDialogueHandler : Component
             _ => null,
         };
         if (area == null) return;
-        Log.Info("HideNativeAds(0)");
+        Log.Info("HideNativeAds " + AdPlacements.PanelNative);
         Ads?.HideNativeAds(NativeIndex);
         if (DialogueName == Complete) Ads?.HideBanner();
     }
@@ -93,7 +93,7 @@ public class GamePlayDialogueHandler : Component
     private static void ShowNative(SceneObject? area, string areaName)
     {
         if (area == null) return;
-        Log.Info($"ShowNativeAds({areaName}, 0)");
+        Log.Info($"ShowNativeAds({areaName}) {AdPlacements.PanelNative}");
         Ads?.ShowNativeAds(area, NativeIndex);
     }
 
@@ -105,7 +105,7 @@ public class GamePlayDialogueHandler : Component
 
     private static void SwapToBigBanner()
     {
-        Log.Info("HideBanner(); ShowBigBanner(0)");
+        Log.Info("HideBanner(); ShowBigBanner " + AdPlacements.PanelBigBanner);
         Ads?.HideBanner();
         Ads?.ShowBigBanner(BigBannerIndex);
     }

@@ -10,4 +10,6 @@ public sealed record GraphicsPreset(
     int shadowMapSize, // pixels a side of the sun's depth picture; 0 casts no shadows
     float shadowDistance, // m: side of the square ahead of the camera that receives shadows
     float renderScale, // of the window's pixels the 3D picture is drawn at, 0.5 to 1
-    bool fog); // distance fog, and nothing drawn past where it is thickest
+    bool fog, // distance fog, and nothing drawn past where it is thickest
+    float viewDistance, // m: with fog, the farthest the fog lets anything be seen (the scene's own nearer fog wins)
+    float smallestDetail); // of the picture's height: things that would look smaller are not drawn (0 draws all)

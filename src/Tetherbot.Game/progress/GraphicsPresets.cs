@@ -12,9 +12,9 @@ public static class GraphicsPresets
 {
     public const string PreferenceKey = "GraphicsPreset";
 
-    public static readonly GraphicsPreset Light = new("Light", msaa: 0, shadowMapSize: 0, shadowDistance: 0f, renderScale: 0.75f, fog: true);
-    public static readonly GraphicsPreset Medium = new("Medium", msaa: 0, shadowMapSize: 1024, shadowDistance: 30f, renderScale: 1f, fog: true);
-    public static readonly GraphicsPreset High = new("High", msaa: 4, shadowMapSize: 2048, shadowDistance: 40f, renderScale: 1f, fog: true);
+    public static readonly GraphicsPreset Light = new("Light", msaa: 0, shadowMapSize: 0, shadowDistance: 0f, renderScale: 0.75f, fog: true, viewDistance: 80f, smallestDetail: 0.012f);
+    public static readonly GraphicsPreset Medium = new("Medium", msaa: 0, shadowMapSize: 1024, shadowDistance: 30f, renderScale: 1f, fog: true, viewDistance: 120f, smallestDetail: 0.005f);
+    public static readonly GraphicsPreset High = new("High", msaa: 4, shadowMapSize: 2048, shadowDistance: 40f, renderScale: 1f, fog: true, viewDistance: 1000f, smallestDetail: 0f);
 
     /// <summary>Lightest first, the order a settings screen lists them and the cycling key steps through them.</summary>
     public static readonly IReadOnlyList<GraphicsPreset> All = [Light, Medium, High];

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tetherbot.Host.UI;
 
@@ -26,7 +27,11 @@ public readonly record struct AdGeometry(AdAnchor anchor, Vector2 offset, Vector
 }
 
 /// <summary>One ad request point of the game: its name, the format asked for and the index passed to the service.</summary>
-public sealed record AdPlacementEntry(string name, AdFormat format, int index, AdGeometry? geometry = null);
+public sealed record AdPlacementEntry(string name, AdFormat format, int index, AdGeometry? geometry = null)
+{
+    /// <summary>"Interstitial 0 (main menu back key)": how log lines name a placement.</summary>
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{format} {index} ({name})");
+}
 
 /// <summary>
 /// Every ad placement of the game in one table. Screens pass these entries' indexes to the facade, scenes build

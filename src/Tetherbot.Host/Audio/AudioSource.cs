@@ -20,6 +20,8 @@ public sealed class AudioSource : Component
     public float pitch = 1f;
     /// <summary>Keeps playing through the global pause (sounds of the pause screen itself).</summary>
     public bool ignoreListenerPause;
+    /// <summary>The mix group whose volume scales this source's (music, effects); empty for none.</summary>
+    public string mixGroup = "";
 
     public float volume
     {
@@ -88,24 +90,24 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Moves the clocks and drops finished sounds; the voices left join the list the backend plays.</summary>
-    internal void Advance(float seconds, bool listenerPaused, float listenerVolume, List<AudioVoice> live)
+    internal void Advance(float seconds, bool listenerPaused, float mixVolume, List<AudioVoice> live)
     {
         bool held = listenerPaused && !ignoreListenerPause;
         // The loop flag takes effect on the clip under way, as turning it off lets the current pass finish.
         if (main != null) main.loop = loop;
-        if (main != null && Step(main, seconds, held, listenerVolume)) main = null;
+        if (main != null && Step(main, seconds, held, mixVolume)) main = null;
         // Backwards, so removing a finished one-shot leaves the ones still to step in place.
         for (int i = oneShots.Count - 1; i >= 0; i--)
-            if (Step(oneShots[i], seconds, held, listenerVolume)) oneShots.RemoveAt(i);
+            if (Step(oneShots[i], seconds, held, mixVolume)) oneShots.RemoveAt(i);
         if (main != null) live.Add(main);
         live.AddRange(oneShots);
     }
 
-    private bool Step(AudioVoice v, float seconds, bool held, float listenerVolume)
+    private bool Step(AudioVoice v, float seconds, bool held, float mixVolume)
     {
         v.paused = held || v.pausedBySource;
         v.pitch = pitch;
-        v.volume = mute ? 0f : sourceVolume * v.volumeScale * listenerVolume;
+        v.volume = mute ? 0f : sourceVolume * v.volumeScale * mixVolume;
         v.Advance(seconds);
         return v.finished;
     }

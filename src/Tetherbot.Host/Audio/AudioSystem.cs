@@ -10,6 +10,7 @@ public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioVoice> live = new();
+    private readonly Dictionary<string, float> groupVolumes = new();
 
     public IAudioBackend? Backend { get; set; }
     public bool ListenerPaused { get; set; }
@@ -17,6 +18,14 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>The voices sounding after the last frame.</summary>
     public IReadOnlyList<AudioVoice> Voices => live;
+
+    /// <summary>0..1, over every source of the mix group; a group never set plays at 1.</summary>
+    public float GroupVolume(string group) => groupVolumes.GetValueOrDefault(group, 1f);
+
+    public void SetGroupVolume(string group, float volume)
+    {
+        if (float.IsFinite(volume)) groupVolumes[group] = Math.Clamp(volume, 0f, 1f);
+    }
 
     public static AudioSystem Of(Engine engine) => engine.GetOrAddSystem<AudioSystem>();
     internal static AudioSystem Of(SceneObject o) => Of(o.Engine ?? Engine.Current);
@@ -29,7 +38,7 @@ public sealed class AudioSystem : EngineSystem
     {
         live.Clear();
         float seconds = Engine.UnscaledDelta;
-        foreach (var s in sources) s.Advance(seconds, ListenerPaused, ListenerVolume, live);
+        foreach (var s in sources) s.Advance(seconds, ListenerPaused, ListenerVolume * GroupVolume(s.mixGroup), live);
         Backend?.Update(live);
     }
 

@@ -58,7 +58,8 @@ public sealed partial class Engine : IDisposable
         try
         {
             Directory.CreateDirectory(dir);
-            var probe = Path.Combine(dir, $".write-probe.{Environment.ProcessId}");
+            // Named as a temporary file, so the next start clears it if this one is killed before it is gone.
+            var probe = Path.Combine(dir, $".write-probe.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp");
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
         }

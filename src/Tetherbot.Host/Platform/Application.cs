@@ -10,8 +10,6 @@ public static class Application
     public static RuntimePlatform platform => Engine.Current.Options.Platform;
     public static bool isHandheld => platform == RuntimePlatform.Handheld;
     public static string persistentDataPath => Engine.Current.Options.DataDirectory;
-    /// <summary>False when the data directory cannot be used: nothing is saved in this run.</summary>
-    public static bool persistentDataUsable => Engine.Current.DataDirectoryUsable;
     public static string identifier => Engine.Current.Options.ApplicationIdentifier;
 
     /// <summary>Settable so tests and demos can go offline.</summary>

@@ -26,6 +26,15 @@ public sealed partial class DrawList
     public int culledCount { get; private set; }
     /// <summary>Drops items wholly past the sky's fog end, where the fog hides them anyway (when the sky has fog).</summary>
     public bool cullBeyondFog;
+    /// <summary>With <see cref="cullBeyondFog"/>, the fog ends no farther than this from the eye.</summary>
+    public float fogEndLimit = float.PositiveInfinity; // m
+    /// <summary>
+    /// Items that would look smaller than this share of the picture's height are dropped (0 keeps all): far small
+    /// parts cost a software renderer as much as near ones and show as a pixel or two.
+    /// </summary>
+    public float minScreenHeight;
+    /// <summary>Where the fog is thickest this frame: the sky's own end, or the limit if nearer.</summary>
+    public float fogEnd => cullBeyondFog ? MathF.Min(sky.fogEnd, fogEndLimit) : sky.fogEnd;
 
     /// <summary>Gathers the scene as the main camera sees it at the given aspect; no camera, nothing drawn.</summary>
     public void Collect(Engine engine, float aspect)
@@ -60,12 +69,14 @@ public sealed partial class DrawList
 
     private void Sort(in Frustum frustum)
     {
-        float fogEnd = cullBeyondFog && sky.fog ? sky.fogEnd : float.PositiveInfinity;
+        float limit = cullBeyondFog && sky.fog ? fogEnd : float.PositiveInfinity;
+        // An item of radius r at distance d spans about r / (d · tan(fov/2)) of the picture's half height.
+        float smallest = minScreenHeight * MathF.Tan(Math.Clamp(camera!.fieldOfView, 1f, 179f) * 0.5f * Maths.Deg2Rad);
         foreach (var item in collected)
         {
             if (item.Mesh == null || item.Material == null || item.Mesh.triangles.Length == 0) continue;
             var box = item.Mesh.bounds.TransformedBy(item.World);
-            if (!frustum.Intersects(box) || BeyondDistance(box, fogEnd))
+            if (!frustum.Intersects(box) || BeyondDistance(box, limit) || TooSmall(box, smallest))
             {
                 culledCount++;
                 continue;
@@ -82,6 +93,14 @@ public sealed partial class DrawList
         if (float.IsPositiveInfinity(distance)) return false;
         var nearest = Vector3.Clamp(view.position, box.min, box.max);
         return Vector3.DistanceSquared(nearest, view.position) > distance * distance;
+    }
+
+    private bool TooSmall(in Bounds box, float smallest)
+    {
+        if (smallest <= 0f) return false;
+        float radius = box.extents.Length();
+        float distance = Vector3.Distance(box.center, view.position);
+        return radius < smallest * distance;
     }
 
     private void Batch(in DrawItem item)

@@ -27,6 +27,11 @@ public sealed class LineRenderer : Renderer
     /// instead of vanishing. 0 draws the set widths at every distance.
     /// </summary>
     public float widthPerDistance;
+    /// <summary>
+    /// Metres of width per metre from the eye above which the line does not thicken: a line passing by the lens
+    /// stays a line instead of filling the picture. 0 draws the set widths however near.
+    /// </summary>
+    public float maxWidthPerDistance;
     /// <summary>A band of <see cref="outlineColor"/> this wide (m) along each side; it widens with the line.</summary>
     public float outlineWidth;
     public Vector4 outlineColor = Vector4.One;
@@ -76,18 +81,17 @@ public sealed class LineRenderer : Renderer
     /// <summary>One lane across the ribbon, or three with an outline: band, core, band.</summary>
     private void BuildRibbon()
     {
-        int n = points.Length, lanes = outlineWidth > 0 ? 3 : 1, across = 2 * lanes;
+        int n = SpreadPoints(), lanes = outlineWidth > 0 ? 3 : 1, across = 2 * lanes;
         if (ribbon.vertices.Length != across * n) AllocateRibbon(n, lanes);
-        var world = useWorldSpace ? Matrix4x4.Identity : transform.localToWorldMatrix;
         for (int i = 0; i < n; i++)
         {
-            var p = WorldPoint(i, world);
-            var tangent = WorldPoint(Math.Min(i + 1, n - 1), world) - WorldPoint(Math.Max(i - 1, 0), world);
+            var p = drawn[i];
+            var tangent = drawn[Math.Min(i + 1, n - 1)] - drawn[Math.Max(i - 1, 0)];
             var side = Maths.Normalize(Vector3.Cross(tangent, p - view.position));
             if (side == Vector3.Zero) side = view.up;
             float t = (float)i / (n - 1);
             float width = startWidth + (endWidth - startWidth) * t;
-            float widening = width > 0 ? MathF.Max(1f, Vector3.Distance(p, view.position) * widthPerDistance / width) : 1f;
+            float widening = width > 0 ? Scale(width, Vector3.Distance(p, view.position)) : 1f;
             float core = 0.5f * width * widening, edge = core + outlineWidth * widening;
             var colour = Vector4.Lerp(startColor, endColor, t);
             var facing = Maths.Normalize(view.position - p);
@@ -101,6 +105,36 @@ public sealed class LineRenderer : Renderer
             }
         }
         ribbon.MarkChanged();
+    }
+
+    /// <summary>Pieces each segment is drawn in when the width is capped by nearness: a long line passing by the lens thins along its length, not only at its ends.</summary>
+    private const int CappedPieces = 16;
+
+    private Vector3[] drawn = [];
+
+    /// <summary>The world points the ribbon runs through; answers how many.</summary>
+    private int SpreadPoints()
+    {
+        var world = useWorldSpace ? Matrix4x4.Identity : transform.localToWorldMatrix;
+        int pieces = maxWidthPerDistance > 0 ? CappedPieces : 1, n = (points.Length - 1) * pieces + 1;
+        if (drawn.Length != n) drawn = new Vector3[n];
+        var from = WorldPoint(0, world);
+        drawn[0] = from;
+        for (int i = 1; i < points.Length; i++)
+        {
+            var to = WorldPoint(i, world);
+            for (int k = 1; k <= pieces; k++) drawn[(i - 1) * pieces + k] = Vector3.Lerp(from, to, (float)k / pieces);
+            from = to;
+        }
+        return n;
+    }
+
+    /// <summary>How much the set width is widened for distance, or narrowed for nearness, at this many metres from the eye.</summary>
+    private float Scale(float width, float distance)
+    {
+        float scale = MathF.Max(1f, distance * widthPerDistance / width);
+        if (maxWidthPerDistance > 0) scale = MathF.Min(scale, distance * maxWidthPerDistance / width);
+        return scale;
     }
 
     private void Put(int v, Vector3 a, Vector3 b, Vector4 colour, Vector3 facing)

@@ -22,7 +22,7 @@ public static class FileVariants
 
     private static readonly byte[][] InvalidUtf8 = [[0xFF], [0xC0, 0x80], [0x80], [0xED, 0xA0, 0x80], [0xE2, 0x82], [0xF8, 0x88, 0x80, 0x80, 0x80]];
 
-    /// <summary>About 340 copies of <paramref name="good"/>, each with the kind of damage it carries.</summary>
+    /// <summary>About 325 copies of <paramref name="good"/>, each with the kind of damage it carries.</summary>
     public static List<(string Kind, byte[] Bytes)> Of(byte[] good, int seed)
     {
         var random = new Random(seed);

@@ -54,13 +54,13 @@ public static class Ui
         return button;
     }
 
-    public static Toggle Toggle(Transform parent, string name, string label, bool on)
+    public static Toggle Toggle(Transform parent, string name, string label, bool on, Vector4? checkColor = null)
     {
         // An invisible image over the whole row, so a press on the label flips it too.
         var root = Panel(parent, name, Vector4.Zero, 0).rectTransform;
         var box = Panel(root.transform, "Box", UiLook.Track, 10);
         box.rectTransform.Place(Anchor.Left, Vector2.Zero, new Vector2(52, 52));
-        var check = Panel(box.transform, "Check", UiLook.Check, 7);
+        var check = Panel(box.transform, "Check", checkColor ?? UiLook.Check, 7);
         check.raycastTarget = false;
         check.rectTransform.Fill(9);
         var text = Label(root.transform, "Label", label, UiLook.BodySize, TextAnchor.MiddleLeft);

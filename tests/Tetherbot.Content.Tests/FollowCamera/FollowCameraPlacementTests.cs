@@ -25,6 +25,8 @@ public sealed class FollowCameraPlacementTests(ITestOutputHelper output)
     public static TheoryData<string, float, (Vector3 Centre, Vector3 Size)[]> Places => new()
     {
         { "back to a wall a metre behind", 0, [(new(0, 5, -1.5f), new(20, 10, 1))] },
+        { "back pressed to a wall", 0, [(new(0, 5, -0.85f), new(20, 10, 1))] },
+        { "back to a wall under a low ceiling", 0, [(new(0, 5, -0.85f), new(20, 10, 1)), (new(0, 3.05f, 0), new(20, 0.5f, 20))] },
         { "in a corner, looking out of it", 45, [(new(0, 5, -1.5f), new(20, 10, 1)), (new(-1.5f, 5, 0), new(1, 10, 20))] },
         { "under an overhang that starts above the shoulders", 0, [(new(0, 2.3f, -4.5f), new(6, 0.7f, 8))] },
         { "beside a pillar at the shoulder", 0, [(new(0.9f, 2, 0), new(0.6f, 4, 0.6f))] },
@@ -48,6 +50,27 @@ public sealed class FollowCameraPlacementTests(ITestOutputHelper output)
             fixture.Step();
             AssertFramed(hero, $"frame {frame}");
         }
+    }
+
+    /// <summary>The stick pulled back walks the hero at the camera, and on up to a wall behind it.</summary>
+    [Fact]
+    public void Walking_towards_the_camera_up_to_a_wall_the_hero_never_passes_it()
+    {
+        using var fixture = new SceneFixture(platform: RuntimePlatform.Desktop);
+        Box(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), GameLayers.Ground);
+        Box(new Vector3(0, 5, -9f), new Vector3(20, 10, 1), Layers.Default);
+        FollowCameraRig.Create(Vector3.Zero);
+        var hero = HeroTemplate.Spawn(Vector3.Zero, Quaternion.Identity).transform;
+        var input = new InputDriver(fixture.Engine);
+        fixture.Step();
+        input.Hold(KeyCode.S);
+
+        for (var frame = 0; frame < 200; frame++)
+        {
+            fixture.Step();
+            AssertFramed(hero, $"frame {frame}, hero at {hero.position}");
+        }
+        Assert.True(hero.position.Z < -7f, $"the hero stopped at {hero.position}");
     }
 
     /// <summary>Dragged as far as the tilt goes, down and up, in the open and with a wall behind.</summary>

@@ -61,6 +61,9 @@ public sealed class ScreenLayoutTests : IDisposable
         player.Press("Leaderboard");
         Check("main menu: the leaderboard board", AdFormat.Banner);
         player.Press("Close Board");
+        player.Press("Settings");
+        Check("main menu: settings", AdFormat.Banner);
+        player.Press("Close Settings");
 
         player.Press("Play");
         player.Await(() => FrontEndPlayer.Shown("Continue"), "the loading screen to robot selection");
@@ -91,6 +94,9 @@ public sealed class ScreenLayoutTests : IDisposable
         player.Press("OK");
         player.Await(() => FrontEndPlayer.Shown("Got It"), "the first tutorial tip");
         Check("mission: a tutorial tip over the HUD", AdFormat.Banner);
+        player.Tap("Pause");
+        var pause = fixture.Engine.AllLiveObjects().Single(o => o.GetComponent<GamePlayDialogueHandler>() is { DialogueName: GamePlayDialogueHandler.Pause });
+        Assert.False(pause.activeSelf || pause.GetComponent<PanelQueue>()!.IsWaiting, "a pause pressed over a tip should open nothing, not wait behind it");
         for (var tip = 0; tip < 3; tip++) player.Press("Got It");
         player.Await(() => SceneObject.Find("Mission Complete") != null || FrontEndPlayer.Shown("Pause"), "play");
         player.WinTheMission();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Game;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
@@ -13,7 +14,7 @@ namespace Tetherbot.Content.Tests.Gameplay;
 /// The gameplay HUD as a player meets it: the objective line, the edge marker and the pause on focus loss.
 public sealed class GameplayHudTests : IDisposable
 {
-    private readonly SceneFixture scene = new(GameScenes.BuildList(), "Start");
+    private readonly SceneFixture scene = new(GameScenes.BuildList(), "Start", input: GameInput.Bindings());
     private readonly InputDriver driver;
 
     public GameplayHudTests() => driver = new InputDriver(scene.Engine);

@@ -7,15 +7,10 @@ namespace Tetherbot.Desktop.Tests.Rendering;
 /// <summary>Runs the real shell on the render demo under a virtual screen and looks at what it drew.</summary>
 public class RenderDemoScreenshotTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact(StartsItsOwnScreen = true)]
     public async Task TheRenderDemoDrawsASkyAGroundAndDetailBetween()
     {
-        var xvfb = FindOnPath("xvfb-run");
-        if (xvfb == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: neither xvfb-run nor a DISPLAY is available to open a window.");
-            return;
-        }
+        var xvfb = Screens.FindOnPath("xvfb-run");
         var dir = Directory.CreateTempSubdirectory("tetherbot-render-demo-").FullName;
         try
         {
@@ -83,8 +78,4 @@ public class RenderDemoScreenshotTests(ITestOutputHelper output)
             }
         return (r / n, g / n, b / n);
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

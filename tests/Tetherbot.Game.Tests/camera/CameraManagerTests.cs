@@ -134,6 +134,28 @@ public sealed class CameraManagerTests : IDisposable
         Assert.Equal(Maths.Euler(0, lifted, 0).Y, rig.transform.rotation.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(100, false, 1f, -1f)]
+    [InlineData(200, false, 2f, -1f)]
+    [InlineData(50, true, 0.5f, 1f)]
+    public void The_players_camera_speed_scales_the_turn_and_invert_turns_the_vertical_drag_round(int percent, bool invert, float factor, float tiltSign)
+    {
+        var settings = Tetherbot.Game.Progress.PlayerSettings.Instance;
+        settings.cameraSensitivity = percent;
+        settings.invertVertical = invert;
+        BuildRig(configure: r => r.gameObject.AddComponent<CameraPreferences>());
+        var input = new InputDriver(scene.Engine);
+        scene.Step();
+
+        input.PointerDown(new Vector2(600, 360));
+        scene.Step();
+        input.PointerMove(new Vector2(620, 370)); // right and up
+        scene.Step();
+
+        Assert.Equal(1.5f * factor * 0.1f * 20, rig.lookAngle, 0.001f);
+        Assert.Equal(tiltSign * 1.5f * factor * 0.1f * 10, rig.tiltAngle, 0.001f);
+    }
+
     [Fact]
     public void A_locked_cursor_turns_the_rig_while_the_mouse_moves_without_a_button_and_stops_with_it()
     {

@@ -163,6 +163,10 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal((consentValue, gdrpEnable), (Prefs.GetInt(PreferenceKeys.ConsentValue), Prefs.GetInt(PreferenceKeys.GDRPEnable)));
         var interstitial = ads.Requests.First(r => r.format == AdFormat.Interstitial);
         Assert.Equal((AdPlacements.ConsentInterstitial.index, personalised), (interstitial.index, interstitial.personalised));
+        // The first video is asked for once the service is ready (twice more on the two-step path, which starts the service twice).
+        scene.Step();
+        Assert.Equal(answer == "two-step" ? 3 : 1,
+            ads.Requests.Count(r => r is { kind: AdRequestKind.Load, format: AdFormat.Rewarded } && r.index == AdPlacements.ConsentRewarded.index));
     }
 
     [Fact]

@@ -144,6 +144,26 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(menu.ExitDialog!.activeSelf);
     }
 
+    [Fact]
+    public void A_back_key_held_over_from_the_screen_before_opens_nothing_until_it_is_pressed_again()
+    {
+        Prefs.SetInt(PreferenceKeys.OnlyOnce, 1);
+        var input = new InputDriver(scene.Engine);
+
+        input.Hold(KeyCode.Escape);
+        EnterMenu();
+        scene.StepFrames(4);
+        Assert.Equal(0, Asked.Count(AdRequestKind.Show, AdFormat.Interstitial, AdPlacements.MenuBackInterstitial.index));
+        Assert.False(menu.ExitDialog!.activeSelf);
+
+        input.Release(KeyCode.Escape);
+        scene.Step();
+        input.Hold(KeyCode.Escape);
+        scene.Step();
+        Assert.Equal(1, Asked.Count(AdRequestKind.Show, AdFormat.Interstitial, AdPlacements.MenuBackInterstitial.index));
+        Assert.True(menu.ExitDialog.activeSelf);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]

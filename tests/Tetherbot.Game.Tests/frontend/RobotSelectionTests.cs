@@ -54,6 +54,7 @@ public sealed class RobotSelectionTests : IDisposable
         fakeLoading = new SceneObject("Fake Loading").AddComponent<FakeLoadingAdHandler>();
         fakeLoading.gameObject.SetActive(false);
         screen.ad_Loading = fakeLoading.gameObject;
+        screen.MainMenuNativeAd = new SceneObject("Native Holder");
     }
 
     private bool Shown(int i) => screen.ObjectsToShow[i]!.activeSelf;
@@ -113,6 +114,7 @@ public sealed class RobotSelectionTests : IDisposable
              (AdRequestKind.Hide, AdFormat.Banner, -1), (AdRequestKind.Hide, AdFormat.BigBanner, -1),
              (AdRequestKind.Show, AdFormat.Banner, AdPlacements.MenuBanner.index)],
             Asked.Ads.Where(a => a.Format is AdFormat.Banner or AdFormat.BigBanner));
+        Assert.Equal([(AdRequestKind.Show, AdFormat.Native, AdPlacements.RobotSelectionNative.index)], Asked.Ads.Where(a => a.Format == AdFormat.Native));
     }
 
     [Fact]

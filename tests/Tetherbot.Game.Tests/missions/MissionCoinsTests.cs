@@ -72,7 +72,10 @@ public sealed class MissionCoinsTests : IDisposable
         Assert.Equal((400, "+400 COINS"), (Preferences.Instance.Coins, reward.coinsText!.text));
         Assert.False(reward.doubleCoinsButton!.gameObject.activeSelf);
 
+        // Once doubled, the offer is spent even when another video is ready.
         Ads.CloseFullWindow();
+        Ads.LoadRewardedVideo(AdPlacements.FacadeRewarded.index);
+        Assert.True(scene.Fixture.RunUntil(() => Ads.IsRewardedVideoAvailable(AdPlacements.FacadeRewarded.index)));
         reward.OnDoubleCoinsClicked();
         scene.StepSeconds(OutsideServices.Local.Settings.ads.rewardedVideoSeconds + 1);
         Assert.Equal(400, Preferences.Instance.Coins);

@@ -90,7 +90,8 @@ public class GraphicsPresetsTests
         {
             GraphicsPreset lighter = GraphicsPresets.All[i - 1], heavier = GraphicsPresets.All[i];
             Assert.True(lighter.msaa <= heavier.msaa && lighter.shadowMapSize <= heavier.shadowMapSize
-                && lighter.shadowDistance <= heavier.shadowDistance && lighter.renderScale <= heavier.renderScale,
+                && lighter.shadowDistance <= heavier.shadowDistance && lighter.renderScale <= heavier.renderScale
+                && lighter.viewDistance <= heavier.viewDistance && lighter.smallestDetail >= heavier.smallestDetail,
                 $"{lighter.name} costs more than {heavier.name} somewhere");
         }
     }

@@ -57,9 +57,10 @@ public class AnalyticsTests
         using var f = new SceneFixture();
         OutsideServices.Local.Settings.analytics.throwOnSend = true;
         foreach (var (call, _, _) in Operations) call();
-        var lines = f.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Analytics: ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(Operations.Length, lines.Count);
-        Assert.All(lines, l => Assert.Equal("Analytics: Error in Analytics: the analytics service is unavailable (throwOnSend is set)", l));
+        // Counted by their exact text: work left running by an earlier test may still log other analytics lines.
+        const string failure = "Analytics: Error in Analytics: the analytics service is unavailable (throwOnSend is set)";
+        Assert.Equal(Operations.Length, f.LogLines.Count(l => l.Text == failure));
+        Assert.DoesNotContain(f.LogLines, l => Operations.Any(o => o.Line == l.Text));
         Assert.False(File.Exists(Path.Combine(f.DataDirectory, LocalAnalytics.FileName)));
     }
 

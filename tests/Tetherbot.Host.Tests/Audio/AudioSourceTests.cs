@@ -98,6 +98,27 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_mix_group_scales_its_own_sources_under_the_listener_volume_and_leaves_the_others()
+    {
+        var effect = Source(Jingle);
+        effect.mixGroup = "Effects";
+        effect.volume = 0.8f;
+        var music = Source(Jingle);
+        effect.Play();
+        music.Play();
+        AudioListener.volume = 0.5f;
+        AudioSystem.Current.SetGroupVolume("Effects", 0.25f);
+        AudioSystem.Current.SetGroupVolume("Music", 0f); // a group no source is in
+
+        fixture.Step();
+
+        var volumes = AudioSystem.Current.Voices.Select(v => v.volume).Order().ToArray();
+        Assert.Equal(2, volumes.Length);
+        Assert.Equal(0.1f, volumes[0], 5);
+        Assert.Equal(0.5f, volumes[1], 5);
+    }
+
+    [Fact]
     public void A_finished_one_shot_leaves_the_later_ones_sounding_in_order()
     {
         var s = Source(Jingle);

@@ -99,15 +99,17 @@ public class LineRendererTests
     }
 
     [Theory]
-    [InlineData(10f, 0.05f)] // near: the set width holds
+    [InlineData(10f, 0.05f)] // the set width holds
     [InlineData(100f, 0.3f)] // far: 3 mm a metre from the eye
-    public void A_far_line_keeps_a_width_that_grows_with_its_distance_from_the_eye(float distance, float expected)
+    [InlineData(1f, 0.0141f)] // passing by the lens: at most 10 mm a metre (the end is 1.41 m from the eye)
+    public void A_line_keeps_a_width_between_limits_that_grow_with_its_distance_from_the_eye(float distance, float expected)
     {
         using var f = new SceneFixture();
         AddCamera(new Vector3(0, 0, -distance));
         var line = f.Object<LineRenderer>("Web");
         line.startWidth = line.endWidth = 0.05f;
         line.widthPerDistance = 0.003f;
+        line.maxWidthPerDistance = 0.01f;
         line.SetPosition(0, new Vector3(-1, 0, 0));
         line.SetPosition(1, new Vector3(1, 0, 0));
 
@@ -159,5 +161,22 @@ public class LineRendererTests
         using var drawn = DrawnPoses.For(f.Engine).Show();
         Assert.Equal(hand.transform.position.Y, drawnEnd, 3);
         Assert.NotEqual(line.GetPosition(1).Y, drawnEnd, 3);
+    }
+
+    [Fact]
+    public void A_capped_line_passing_by_the_lens_thins_along_its_length_not_only_at_its_ends()
+    {
+        using var f = new SceneFixture();
+        AddCamera(new Vector3(0, 0, -1));
+        var line = f.Object<LineRenderer>("Web");
+        line.startWidth = line.endWidth = 0.3f;
+        line.maxWidthPerDistance = 0.01f;
+        line.SetPosition(0, new Vector3(-40, 0, 0));
+        line.SetPosition(1, new Vector3(40, 0, 0));
+
+        var ribbon = DrawnLine(f).Mesh;
+        int middle = ribbon.vertexCount / 2 - 1; // the pair across the point in front of the eye
+        Assert.Equal(0.01f, Vector3.Distance(ribbon.vertices[middle], ribbon.vertices[middle + 1]), 0.002f);
+        Assert.Equal(0.3f, Vector3.Distance(ribbon.vertices[0], ribbon.vertices[1]), 0.002f);
     }
 }

@@ -94,6 +94,18 @@ public sealed class DataDirectoryTests(ITestOutputHelper output) : IDisposable
         Assert.All(kept, name => Assert.True(File.Exists(Path.Combine(dir, name)), name));
     }
 
+    [Fact]
+    public void AWriteThatFailsTakesItsTemporaryFileWithIt()
+    {
+        var dir = Path.Combine(root, "data");
+        var target = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(Path.Combine(target, "in the way"));
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(target, "{}"u8));
+
+        Assert.Empty(Directory.GetFiles(dir, ".*.tmp"));
+    }
+
     public void Dispose()
     {
         try

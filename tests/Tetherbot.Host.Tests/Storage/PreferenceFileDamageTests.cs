@@ -28,7 +28,8 @@ public sealed class PreferenceFileDamageTests(ITestOutputHelper output) : IDispo
 
     private static byte[] Good()
     {
-        var path = Path.Combine(Directory.CreateTempSubdirectory("tetherbot-prefs-good-").FullName, "prefs.json");
+        var dir = Directory.CreateTempSubdirectory("tetherbot-prefs-good-").FullName;
+        var path = Path.Combine(dir, "prefs.json");
         var store = new PreferenceStore(path);
         store.SetInt("level", 4);
         store.SetInt("coins", 1250);
@@ -37,7 +38,9 @@ public sealed class PreferenceFileDamageTests(ITestOutputHelper output) : IDispo
         store.SetString("name", "Élan 🤖");
         store.SetString("note", "a \"quoted\" word");
         store.Save();
-        return File.ReadAllBytes(path);
+        var bytes = File.ReadAllBytes(path);
+        Directory.Delete(dir, recursive: true);
+        return bytes;
     }
 
     private void Clear()

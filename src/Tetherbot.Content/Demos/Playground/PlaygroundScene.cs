@@ -3,6 +3,7 @@ using Tetherbot.Content.City;
 using Tetherbot.Content.Gameplay;
 using Tetherbot.Content.Hero;
 using Tetherbot.Game.Hero;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
 using Tetherbot.Host.UI;
@@ -47,7 +48,7 @@ public static class PlaygroundScene
         var label = Ui.Label(root, "Hero Readout", "", 20, TextAnchor.UpperLeft);
         label.shadow = true;
         label.rectTransform.Place(Anchor.TopLeft, new Vector2(20, -16), new Vector2(900, 64));
-        var toggle = Ui.Toggle(root, "Readout Toggle", "readout (F3)", true);
+        var toggle = Ui.Toggle(root, "Readout Toggle", "readout (F3)", true, UiPalette.Accent);
         toggle.rectTransform.Place(Anchor.TopRight, new Vector2(-20, -16), new Vector2(260, 56));
         var readout = canvas.gameObject.AddComponent<HeroReadout>();
         readout.hero = hero;

@@ -57,7 +57,7 @@ public static class UiDemoScene
         locked.interactable = false;
         locked.rectTransform.Place(Anchor.Top, new Vector2(0, -194), new Vector2(360, 56));
 
-        var sound = Ui.Toggle(p, "Sound", "Sound", on: true);
+        var sound = Ui.Toggle(p, "Sound", "Sound", on: true, UiPalette.Accent);
         sound.rectTransform.Place(Anchor.Top, new Vector2(0, -270), new Vector2(360, 52));
         sound.onValueChanged.AddListener(demo.SoundChanged);
 

@@ -120,9 +120,17 @@ public sealed class AdOverlayCanvas : Component
             DressIcon(creative, ad);
             return;
         }
-        float headlineSize = size.Y < 120 ? 26 : size.X < 420 ? 30 : 44;
-        float bodySize = size.Y < 120 ? 17 : size.X < 420 ? 20 : 26;
-        float headlineHeight = HeadlineLines(ad.Headline, headlineSize, size.X, strip: size.Y < 120) * headlineSize * 1.25f;
+        bool strip = size.Y < 120;
+        float headlineSize = strip ? 26 : size.X < 420 ? 30 : 44;
+        float bodySize = strip ? 17 : size.X < 420 ? 20 : 26;
+        float headlineHeight = HeadlineLines(ad.Headline, headlineSize, size.X, strip) * headlineSize * 1.25f;
+        // A held ad's words stay inside its holder: smaller type until the headline and three lines of body fit.
+        while (!strip && !ad.FullWindow && 14 + headlineHeight + bodySize * 3.6f > size.Y && bodySize > 14)
+        {
+            headlineSize *= 0.9f;
+            bodySize *= 0.9f;
+            headlineHeight = HeadlineLines(ad.Headline, headlineSize, size.X, strip) * headlineSize * 1.25f;
+        }
         var headline = Ui.Label(creative, "Headline", ad.Headline, headlineSize, TextAnchor.UpperLeft, ad.Accent);
         headline.bold = true;
         Inset(headline.rectTransform, top: 10, height: headlineHeight);

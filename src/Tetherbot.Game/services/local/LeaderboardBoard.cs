@@ -17,6 +17,9 @@ public sealed class LeaderboardBoard : Component
     public const int Rows = 8;
     private static readonly Vector2 PanelSize = new(620, 470); // px of the reference canvas
 
+    /// <summary>The board this overlay shows.</summary>
+    public string leaderboardId = "";
+
     public static LeaderboardBoard Show(string leaderboardId, IReadOnlyList<LocalLeaderboard.Entry> entries, string player)
     {
         foreach (var open in FindAllOfType<LeaderboardBoard>()) Destroy(open.gameObject);
@@ -30,16 +33,12 @@ public sealed class LeaderboardBoard : Component
         var title = Ui.Label(panel.transform, "Heading", "LEADERBOARD", UiPalette.ButtonSize + 4, TextAnchor.MiddleCenter);
         title.bold = true;
         title.rectTransform.Place(Anchor.Top, new Vector2(0, -18), new Vector2(560, 44));
-        var rows = entries.Count == 0
-            ? ["No scores yet: win a mission to set one."]
-            : entries.Take(Rows).Select((e, i) => Row(i + 1, e));
-        int line = 0;
-        foreach (var text in rows)
+        if (entries.Count == 0) Row(panel.transform, 0, "No scores yet: win a mission to set one.", "", UiPalette.TextLight);
+        for (int i = 0; i < Math.Min(entries.Count, Rows); i++)
         {
-            var label = Ui.Label(panel.transform, "Row " + (line + 1).ToString(CultureInfo.InvariantCulture), text, UiPalette.BodySize, TextAnchor.MiddleLeft,
-                entries.Count > line && entries[line].player == player ? UiPalette.Accent : UiPalette.TextLight);
-            label.rectTransform.Place(Anchor.Top, new Vector2(0, -76 - line * 36), new Vector2(540, 34));
-            line++;
+            var e = entries[i];
+            var rank = (i + 1).ToString(CultureInfo.InvariantCulture);
+            Row(panel.transform, i, rank + ".  " + e.player, e.score.ToString(CultureInfo.InvariantCulture), e.player == player ? UiPalette.Accent : UiPalette.TextLight);
         }
         var close = Ui.Button(panel.transform, "Close Board", "CLOSE", UiPalette.Accent, () => Destroy(canvas.gameObject));
         close.rectTransform.Place(Anchor.Bottom, new Vector2(0, 24), new Vector2(200, 60));
@@ -47,9 +46,13 @@ public sealed class LeaderboardBoard : Component
         return board;
     }
 
-    /// <summary>The board this overlay shows.</summary>
-    public string leaderboardId = "";
-
-    private static string Row(int rank, LocalLeaderboard.Entry e) =>
-        string.Create(CultureInfo.InvariantCulture, $"{rank,2}.  {e.player,-20} {e.score,10}");
+    /// <summary>One line of the board: the rank and name from the left, the score against the right edge.</summary>
+    private static void Row(Transform panel, int line, string name, string score, Vector4 colour)
+    {
+        var y = -76 - line * 36;
+        var left = Ui.Label(panel, "Row " + (line + 1).ToString(CultureInfo.InvariantCulture), name, UiPalette.BodySize, TextAnchor.MiddleLeft, colour);
+        left.rectTransform.Place(Anchor.Top, new Vector2(0, y), new Vector2(540, 34));
+        var right = Ui.Label(panel, "Score " + (line + 1).ToString(CultureInfo.InvariantCulture), score, UiPalette.BodySize, TextAnchor.MiddleRight, colour);
+        right.rectTransform.Place(Anchor.Top, new Vector2(0, y), new Vector2(540, 34));
+    }
 }
