@@ -8,7 +8,8 @@ namespace Tetherbot.Bench;
 /// <summary>The gameplay scene with a mission running and its instruction panel closed, as a player leaves it.</summary>
 public static class GameplayRig
 {
-    public static Engine Start(string dataDirectory, int mission)
+    /// <summary><paramref name="prepare"/> runs once the scene is built, before its first frame starts anything in it.</summary>
+    public static Engine Start(string dataDirectory, int mission, Action? prepare = null)
     {
         var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Scenes = GameScenes.BuildList() });
         (GameManager.Instance.SessionStatus, GameManager.Instance.CurrentLevel) = (1, mission);
@@ -18,6 +19,7 @@ public static class GameplayRig
         // The panels' remote switches at their defaults, without a fetch on a worker thread.
         OutsideServices.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["Success"] = 1, ["Fail"] = 1, ["Pause"] = 1 });
         engine.LoadSceneNow("MyGamePlay");
+        prepare?.Invoke();
         engine.Step(Engine.FixedDelta);
         LevelManager.Instance!.HideInstruction();
         return engine;

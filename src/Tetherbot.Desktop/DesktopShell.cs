@@ -25,8 +25,14 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
             settings.fullScreenWindow = !settings.fullScreenWindow;
             settings.Save();
         }
-        if (DisplayState.Of(engine).FullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        // Once per change of the wish: a display that refuses full screen must not be asked again every frame.
+        bool wish = DisplayState.Of(engine).FullScreen;
+        if (wish == fullScreenAsked) return;
+        fullScreenAsked = wish;
+        if (wish != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
+
+    private bool fullScreenAsked;
 
     public void Run(string startScene)
     {

@@ -77,6 +77,7 @@ public static class SettingsPanel
         toggle.rectTransform.Place(Anchor.TopLeft, RowAt(row, LeftColumn), new Vector2(ColumnWidth, 44));
         var label = toggle.GetComponentInChildren<Text>(includeInactive: true)!;
         label.fontSize = LabelSize;
+        if (toggle.graphic != null) toggle.graphic.color = UiPalette.Accent;
         return toggle;
     }
 

@@ -40,7 +40,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>How far back along its rays the sun's camera stands from the shadowed square.</summary>
     private const float SunStandOff = 100f; // m
 
-    public SceneRenderer() => programs = new[] { standard, hologram, unlit };
+    public SceneRenderer()
+    {
+        programs = new[] { standard, hologram, unlit };
+        Apply(preset);
+    }
 
     /// <summary>3D draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }

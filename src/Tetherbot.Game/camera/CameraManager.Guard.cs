@@ -81,7 +81,7 @@ public partial class CameraManager
         float ahead = Vector3.Dot(hero - wanted, axis);
         return ahead >= needed ? wanted : wanted - axis * (needed - ahead);
 
-        // How far ahead of the wanted lens, along the axis, the point must lie to be inside the view.
+        // How far ahead of the lens, along the axis, the hero's point must lie for this point to be inside the view.
         float Needed(Vector3 point)
         {
             var to = point - wanted;

@@ -74,10 +74,20 @@ public sealed class Transform : Component
     public Vector3 right { get => Vector3.Transform(Vector3.UnitX, rotation); set => rotation = Maths.FromToRotation(Vector3.UnitX, value); }
     public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); set => rotation = Maths.FromToRotation(Vector3.UnitY, value); }
 
+    /// <summary>Both at once: the subtree below is marked moved once, not once per part (the physics host writes every moving body's pose each step).</summary>
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
     {
-        rotation = rot;
-        position = pos;
+        if (parentTransform == null)
+        {
+            localPos = pos;
+            localRot = Maths.SafeNormalize(rot);
+        }
+        else
+        {
+            localPos = parentTransform.InverseTransformPoint(pos);
+            localRot = Maths.SafeNormalize(Quaternion.Inverse(parentTransform.rotation) * rot);
+        }
+        MarkDirty();
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)

@@ -129,8 +129,12 @@ public sealed partial class PhysicsWorld
             }
             else if (rb.driving)
             {
-                body.Position = rb.driveTarget.ToJ();
-                body.Orientation = rb.driveRotation.ToJ();
+                // The step has just carried the body there to within rounding: set the pose without moving its
+                // shapes in the broad phase again, which the next step does for every awake body anyway. Through
+                // the setters this cost more than the rest of the physics layer with a crowd walking.
+                ref var data = ref body.Data;
+                data.Position = rb.driveTarget.ToJ();
+                data.Orientation = rb.driveRotation.ToJ();
             }
             rb.driving = false;
         }

@@ -56,6 +56,25 @@ public class TransformSyncTests
     }
 
     [Fact]
+    public void AKinematicBodyWalkedByCodeIsWhereItsTransformSaysAfterEveryStepAndRaysFindItThere()
+    {
+        using var f = new SceneFixture();
+        var rb = Make.Body(Make.Box("Walker", Vector3.Zero, new Vector3(0.5f, 2, 0.5f)), gravity: false, kinematic: true);
+        f.Step();
+        for (int step = 1; step <= 40; step++)
+        {
+            // A stride that turns as it goes, as a pedestrian's does.
+            var at = new Vector3(step * 0.03f, 0, MathF.Sin(step * 0.2f) * 0.5f);
+            rb.transform.SetPositionAndRotation(at, Quaternion.CreateFromYawPitchRoll(step * 0.05f, 0, 0));
+            f.Step();
+            Assert.Equal(at, rb.transform.position);
+            Assert.True(Physics.Raycast(at + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10), $"step {step}: no hit at {at}");
+            Assert.Equal(4f, hit.distance, 3);
+            Assert.False(Physics.Raycast(at + new Vector3(0.6f, 5, 0.6f), -Vector3.UnitY, 10), $"step {step}: hit beside it");
+        }
+    }
+
+    [Fact]
     public void ATeleportedBodyTouchesWhatIsAtItsNewPlaceInTheVeryNextStep()
     {
         using var f = new SceneFixture();

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tetherbot.Content.City;
+using Tetherbot.Game.Characters;
+using Tetherbot.Host.Core;
+using Tetherbot.Host.Physics;
+using Tetherbot.Host.Platform;
+
+namespace Tetherbot.Bench;
+
+/// <summary>
+/// The whole headless frame of "MyGamePlay" (the sweep running) beside a bare Jitter2 world holding the same bodies
+/// (every collider's shape at its pose, static where the scene's are; step by step the dynamic ones are given the
+/// velocities they had in the game and the kinematic ones driven to the poses they had), at 1×, 2× and 4× the pedestrians and enemies. The bare world knows nothing
+/// of game code, triggers or transforms: the ratio is what the host and the game cost on top of the physics.
+/// </summary>
+public static class GameplayPhysicsBench
+{
+    private const int Warmup = 300, Steps = 400;
+    private const double GoalRatio = 1.5, GoalRealTime = 100;
+
+    public static void Run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tetherbot-bench-" + Guid.NewGuid().ToString("N"));
+        Log.ToConsole = false;
+        try
+        {
+            foreach (int scale in new[] { 1, 2, 4 })
+            {
+                var (hostMs, bareMs, bodies, moving) = Measure(dir, scale);
+                Console.WriteLine($"{scale}× pedestrians and enemies ({bodies} bodies, {moving} moving): host frame {hostMs:0.000} ms, bare Jitter2 step {bareMs:0.000} ms");
+                Console.WriteLine($"goal: {scale}× frame ≤ {GoalRatio:0.0}× bare Jitter2 / measured {hostMs / bareMs:0.00}× / ratio {hostMs / bareMs / GoalRatio:0.00}");
+                Console.WriteLine($"goal: {scale}× ≥ {GoalRealTime:0}× real time / measured {Engine.FixedDelta * 1000 / hostMs:0}× / ratio {GoalRealTime / (Engine.FixedDelta * 1000 / hostMs):0.00}");
+            }
+        }
+        finally
+        {
+            Log.ToConsole = true;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static (double HostMs, double BareMs, int Bodies, int Moving) Measure(string dir, int scale)
+    {
+        using var engine = GameplayRig.Start(dir, mission: 2, prepare: () => Scale(scale));
+        engine.StepFrames(Warmup);
+        var moving = engine.FindAll<Rigidbody>();
+        var motion = new Vector3[Steps][];
+        var watch = Stopwatch.StartNew();
+        for (int s = 0; s < Steps; s++)
+        {
+            engine.Step(Engine.FixedDelta);
+            motion[s] = moving.Select(rb => rb.isKinematic ? rb.transform.position : rb.velocity).ToArray();
+        }
+        double hostMs = watch.Elapsed.TotalMilliseconds / Steps;
+        // The recording above costs the host a little; the bare world below pays the same to replay it.
+        var (world, bodies, count) = Mirror(engine, moving);
+        var kinematic = moving.Select(rb => rb.isKinematic).ToArray();
+        for (int s = 0; s < 50; s++) Replay(world, bodies, kinematic, motion[s]);
+        watch.Restart();
+        for (int s = 0; s < Steps; s++) Replay(world, bodies, kinematic, motion[s]);
+        return (hostMs, watch.Elapsed.TotalMilliseconds / Steps, count, moving.Length);
+    }
+
+    /// <summary>More pedestrians in the crowd, and copies of each enemy beside it, before the scene starts.</summary>
+    private static void Scale(int scale)
+    {
+        foreach (var crowd in Engine.Current.FindAll<PedestrianCrowd>()) crowd.count *= scale;
+        foreach (var enemy in Engine.Current.FindAll<EnemyController>())
+            for (int i = 1; i < scale; i++)
+                EngineObject.Instantiate(enemy.gameObject, enemy.transform.position + new Vector3(1.5f * i, 0, 1.5f * i), enemy.transform.rotation);
+    }
+
+    /// <summary>Dynamic bodies take their recorded velocity; kinematic ones are driven to their recorded place over the step.</summary>
+    private static void Replay(World world, RigidBody[] bodies, bool[] kinematic, Vector3[] motion)
+    {
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var m = new JVector(motion[i].X, motion[i].Y, motion[i].Z);
+            bodies[i].Velocity = kinematic[i] ? (m - bodies[i].Position) * (1f / Engine.FixedDelta) : m;
+        }
+        world.Step(Engine.FixedDelta, world.RigidBodies.Active.Length >= 64);
+    }
+
+    /// <summary>Every solid collider of the scene as a Jitter2 body at its pose; the dynamic bodies in the order given.</summary>
+    private static (World World, RigidBody[] Moving, int Count) Mirror(Engine engine, Rigidbody[] moving)
+    {
+        var world = new World { Gravity = new JVector(0, -9.81f, 0) };
+        var owned = new Dictionary<Rigidbody, RigidBody>();
+        int count = 0;
+        foreach (var c in engine.FindAll<Collider>())
+        {
+            if (!c.enabled || c.isTrigger || ShapeOf(c) is not { } shape) continue;
+            var rb = c.attachedRigidbody;
+            if (rb != null && owned.ContainsKey(rb)) continue;
+            var body = world.CreateRigidBody();
+            body.AddShape(shape);
+            var t = c.transform;
+            var at = t.TransformPoint(c.center);
+            body.Position = new JVector(at.X, at.Y, at.Z);
+            var q = t.rotation;
+            body.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+            count++;
+            if (rb == null)
+            {
+                body.MotionType = MotionType.Static;
+                continue;
+            }
+            if (rb.isKinematic) body.MotionType = MotionType.Kinematic;
+            else
+            {
+                body.SetMassInertia(Math.Max(rb.mass, 0.01f));
+                body.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
+            }
+            owned[rb] = body;
+        }
+        var bodies = moving.Select(rb => owned.TryGetValue(rb, out var b) ? b : world.CreateRigidBody()).ToArray();
+        return (world, bodies, count);
+    }
+
+    private static RigidBodyShape? ShapeOf(Collider c)
+    {
+        var s = c.transform.lossyScale;
+        return c switch
+        {
+            BoxCollider box => new BoxShape(Math.Max(box.size.X * s.X, 0.01f), Math.Max(box.size.Y * s.Y, 0.01f), Math.Max(box.size.Z * s.Z, 0.01f)),
+            SphereCollider sphere => new SphereShape(Math.Max(sphere.radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 0.01f)),
+            CapsuleCollider capsule => new CapsuleShape(Math.Max(capsule.radius, 0.01f), Math.Max(capsule.height - 2 * capsule.radius, 0.01f)),
+            _ => null,
+        };
+    }
+}
