@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Tetherbot.Game.Characters;
 using Tetherbot.Host.Core;
@@ -35,7 +34,8 @@ public partial class LevelManager
         if (IsTraining) line.Append("Follow the tips");
         else if (Objectives <= 0) line.Append(WaitingCitizen() != null ? "Citizen safe" : "All gangs down");
         else if (down >= of && WaitingCitizen() != null) line.Append("Reach the citizen");
-        else line.Append("Gangs ").Append(down.ToString(CultureInfo.InvariantCulture)).Append('/').Append(of.ToString(CultureInfo.InvariantCulture));
+        // Counts are never negative, so they read the same in every culture; appended without a string each frame.
+        else line.Append("Gangs ").Append(down).Append('/').Append(of);
     }
 
     /// <summary>The active target: the active gang (as the guide arrow has it), or the citizen once the gangs are down.</summary>

@@ -32,6 +32,7 @@ public sealed class TargetMarker : Component
     private const float SlideStep = 4f; // reference units
     private readonly List<UiRect> taken = new();
     private int shownDistance = -1;
+    private ViewCamera? view;
 
     /// <summary>The badge's direction in canvas space, while it shows.</summary>
     public Vector2 direction { get; private set; }
@@ -39,7 +40,8 @@ public sealed class TargetMarker : Component
     protected override void OnLateFrame()
     {
         var target = LevelManager.Instance?.ObjectiveTarget();
-        var view = ViewCamera.main;
+        // Looked up again only when the one found goes: the lookup walks the scene's tagged objects.
+        if (view == null || !view.isActiveAndEnabled) view = ViewCamera.main;
         var way = Vector2.Zero;
         bool show = target != null && view != null && OffScreen(view, target.position + new Vector3(0, aimHeight, 0), out way);
         badge?.gameObject.SetActive(show);
@@ -51,9 +53,9 @@ public sealed class TargetMarker : Component
     }
 
     /// <summary>The way from the picture's centre to the point, in canvas proportions; a point behind the camera points the opposite way.</summary>
-    private bool OffScreen(ViewCamera view, Vector3 point, out Vector2 way)
+    private bool OffScreen(ViewCamera camera, Vector3 point, out Vector2 way)
     {
-        var p = view.WorldToViewportPoint(point);
+        var p = camera.WorldToViewportPoint(point);
         bool inside = p.Z > 0 && p.X >= viewportMargin && p.X <= 1 - viewportMargin && p.Y >= viewportMargin && p.Y <= 1 - viewportMargin;
         var area = UiSystem.Current.CanvasArea;
         way = new Vector2((p.X - 0.5f) * area.width, (p.Y - 0.5f) * area.height);
