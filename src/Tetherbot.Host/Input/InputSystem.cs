@@ -13,7 +13,7 @@ public sealed partial class InputSystem : EngineSystem
     private readonly int[] keyDownFrame = Filled(InputDevices.KeyCount, -1);
     private readonly int[] keyUpFrame = Filled(InputDevices.KeyCount, -1);
     private readonly bool[] keyHeld = new bool[InputDevices.KeyCount];
-    private readonly HashSet<string> reportedNames = new();
+    private readonly HashSet<string> unknownButtons = new(), unknownAxes = new();
     private VirtualInputLayer? virtualLayer;
 
     private InputBindings? bindings;
@@ -154,7 +154,7 @@ public sealed partial class InputSystem : EngineSystem
     {
         foreach (var b in buttons)
             if (b.Name == name) return b;
-        ReportUnknown("button", name);
+        if (unknownButtons.Add(name)) ReportUnknown("button", name);
         return null;
     }
 
@@ -162,14 +162,12 @@ public sealed partial class InputSystem : EngineSystem
     {
         foreach (var a in axes)
             if (a.Name == name) return a;
-        ReportUnknown("axis", name);
+        if (unknownAxes.Add(name)) ReportUnknown("axis", name);
         return null;
     }
 
-    private void ReportUnknown(string kind, string name)
-    {
-        if (reportedNames.Add(kind + name)) Log.Error($"Input {kind} '{name}' is not set up; it reads as idle.");
-    }
+    /// <summary>Once per name: a control asks for its unknown button every frame, and must not build a text each time.</summary>
+    private static void ReportUnknown(string kind, string name) => Log.Error($"Input {kind} '{name}' is not set up; it reads as idle.");
 
     private static int[] Filled(int length, int value)
     {
