@@ -65,6 +65,22 @@ public sealed class GameplayHudTests : IDisposable
     }
 
     [Fact]
+    public void The_objective_line_stands_clear_of_the_top_banner_strip_and_every_control()
+    {
+        Play(4);
+        var line = ObjectiveText.rectTransform.GetCanvasRect();
+        var strip = AdPlacements.PlayBanner.geometry!.Value;
+        var area = UiSystem.Current.CanvasArea;
+        var banner = new UiRect(area.width / 2 - strip.size.X / 2, area.height - strip.size.Y, strip.size.X, strip.size.Y);
+
+        Assert.False(Overlap(line, banner), $"objective line {line} under the banner strip {banner}");
+        foreach (var control in scene.Engine.AllLiveObjects().Where(o => o.activeInHierarchy).Select(o => o.GetComponent<Selectable>()).Where(s => s != null))
+            Assert.False(Overlap(line, control!.rectTransform.GetCanvasRect()), $"objective line {line} covers '{control!.name}'");
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.x < b.xMax && a.xMax > b.x && a.y < b.yMax && a.yMax > b.y;
+
+    [Fact]
     public void The_objective_line_counts_the_fallen_leaders_of_the_sweep()
     {
         Play(5);
