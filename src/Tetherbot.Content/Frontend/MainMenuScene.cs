@@ -7,7 +7,7 @@ using Tetherbot.Host.UI;
 
 namespace Tetherbot.Content.Frontend;
 
-/// <summary>The hub: play, more games, leaderboard, exit; the exit dialog with its promotion; the menu's ad spot.</summary>
+/// <summary>The hub: play, more games, leaderboard, settings, exit; the exit dialog with its promotion; the menu's ad spot.</summary>
 public static class MainMenuScene
 {
     public static void Build(Scene scene)
@@ -21,8 +21,8 @@ public static class MainMenuScene
         FrontendKit.MenuButton(root, "More Games", "MORE GAMES", UiPalette.Secondary, new Vector2(0, -335), menu.MoreFunBtn);
         FrontendKit.MenuButton(root, "Leaderboard", "LEADERBOARD", UiPalette.Secondary, new Vector2(0, -420), menu.OnShowLeaderBoard);
 
-        FrontendKit.MenuButton(root, "Exit", "EXIT", UiPalette.PanelLight, new Vector2(0, -505), () => menu.ExitDialog?.SetActive(true));
-        var settingsButton = FrontendKit.MenuButton(root, "Settings", "SETTINGS", UiPalette.PanelLight, new Vector2(0, -590), null);
+        var settingsButton = FrontendKit.MenuButton(root, "Settings", "SETTINGS", UiPalette.PanelLight, new Vector2(0, -505), null);
+        FrontendKit.MenuButton(root, "Exit", "EXIT", UiPalette.PanelLight, new Vector2(0, -590), () => menu.ExitDialog?.SetActive(true));
         // Dialogs and covers come after the buttons: UI draws in creation order.
         menu.ExitDialog = ExitDialog(root, menu);
         RatingDialog(root);

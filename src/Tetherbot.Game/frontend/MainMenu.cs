@@ -1,5 +1,6 @@
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -45,15 +46,17 @@ public class MainMenu : Component
 
     /// <summary>
     /// Held, not pressed: a long press asks for the interstitial every frame. A back key still down from the
-    /// screen that led here (level select's back) belongs to that screen until it is let go.
+    /// screen that led here (level select's back), or one that closed a panel over the menu, is let go first.
+    /// Late, so a panel's claim of this frame's press is known.
     /// </summary>
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         if (!Input.GetKey(KeyCode.Escape))
         {
             backReleasedHere = true;
             return;
         }
+        if (BackKey.Claimed) backReleasedHere = false;
         if (!backReleasedHere) return;
         Log.Info("Back key: ShowIntertititalAds " + AdPlacements.MenuBackInterstitial);
         Ads?.ShowIntertititalAds(AdPlacements.MenuBackInterstitial.index);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tetherbot.Game.Progress;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
 
@@ -37,10 +38,13 @@ public sealed partial class SettingsScreen : Component
         ShowValues();
     }
 
+    /// <summary>The back key first gives up a waiting rebind, then closes the screen.</summary>
     protected override void OnFrame()
     {
         CountFrame();
+        bool rebinding = capturing >= 0;
         FollowKeys();
+        if (BackKey.Claim() && !rebinding) Close();
     }
 
     /// <summary>Back to whoever opened the screen; the settings are written now.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Services;
+using Tetherbot.Game.UI;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Input;
@@ -18,10 +19,18 @@ public partial class LevelManager
 
     private static ZebAdsManager? Ads => ZebAdsManager.Instance;
 
-    /// <summary>The held back key asks to leave, again on every frame it stays down.</summary>
-    protected override void OnFrame()
+    /// <summary>Set while a press that a panel took stays down, so it does not go on to ask to leave.</summary>
+    private bool backTakenByPanel;
+
+    /// <summary>
+    /// The held back key asks to leave, again on every frame it stays down, unless a panel over the mission (the
+    /// settings) takes it; late, so that panel's claim of this frame is known.
+    /// </summary>
+    protected override void OnLateFrame()
     {
-        if (!Application.isHandheld || !Input.GetKey(KeyCode.Escape)) return;
+        bool held = Input.GetKey(KeyCode.Escape);
+        backTakenByPanel = held && (backTakenByPanel || BackKey.Claimed);
+        if (!Application.isHandheld || !held || backTakenByPanel) return;
         Ads?.ShowIntertititalAds(AdPlacements.PausePanelInterstitial.index);
         Game_Elements.GameExit?.SetActive(true);
     }

@@ -89,6 +89,16 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void In_the_main_menu_settings_sits_among_the_buttons_and_exit_comes_last()
+    {
+        // Screen y grows upwards.
+        float Height(string name) => SceneObject.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect().center.Y;
+        var menuButtons = new[] { "Play", "More Games", "Leaderboard", "Settings", "Exit" };
+        var fromTheTop = menuButtons.OrderByDescending(Height).ToArray();
+        Assert.Equal(menuButtons, fromTheTop);
+    }
+
+    [Fact]
     public void A_key_is_rebound_by_pressing_it_and_then_moves_the_hero_while_the_old_key_does_not()
     {
         Tap("Settings");

@@ -46,6 +46,12 @@ public sealed class LeaderboardBoard : Component
         return board;
     }
 
+    /// <summary>The back key closes the board, as the close control does.</summary>
+    protected override void OnFrame()
+    {
+        if (BackKey.Claim()) Destroy(gameObject);
+    }
+
     /// <summary>One line of the board: the rank and name from the left, the score against the right edge.</summary>
     private static void Row(Transform panel, int line, string name, string score, Vector4 colour)
     {
