@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
                 c.placedPosition = position;
                 c.placedRotation = rotation;
                 NoteMoved(c);
+                if (c.isTrigger) gridStale = true;
             }
         }
     }

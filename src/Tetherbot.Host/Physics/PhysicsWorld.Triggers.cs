@@ -6,15 +6,16 @@ namespace Tetherbot.Host.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Below this many resting triggers a moved collider tests their boxes directly; above it it asks the broad phase.</summary>
-    private const int DirectTriggerTests = 64;
-
     private readonly List<IDynamicTreeProxy> candidates = new();
     private HashSet<ColliderPair> overlapping = new(), wasOverlapping = new();
     private List<ColliderPair> overlapList = new(), wasOverlapList = new();
     /// <summary>Colliders whose body, place or layer changed since the last trigger pass.</summary>
     private readonly List<Collider> movers = new();
-    private readonly List<Collider> restingTriggers = new();
+    private readonly List<Collider> restingCarriedTriggers = new(), touchedTriggers = new();
+    private readonly TriggerGrid triggerGrid = new();
+    private int gridShapes = -1;
+    /// <summary>A static trigger was placed anew by code: the grid is filed again before the next pass.</summary>
+    private bool gridStale;
     /// <summary>Bumped whenever a shape is built or taken away: the overlaps kept from the last step may name it.</summary>
     private int shapesVersion;
     private int triggersSeenShapes = -1, triggersSeenLayerRules = -1;
@@ -68,17 +69,24 @@ public sealed partial class PhysicsWorld
         foreach (var pair in wasOverlapList)
             if (!pair.A.movedForTriggers && !pair.B.movedForTriggers) AddOverlap(pair);
         if (movers.Count == 0) return;
-        restingTriggers.Clear();
+        if (gridShapes != shapesVersion || gridStale) BuildTriggerGrid();
+        restingCarriedTriggers.Clear();
         foreach (var trigger in triggers)
-            if (!trigger.movedForTriggers) restingTriggers.Add(trigger);
+            if (!trigger.movedForTriggers && trigger.carrier != null) restingCarriedTriggers.Add(trigger);
         foreach (var c in movers)
         {
             if (c.shape == null) continue;
             if (c.isTrigger) QueryTrigger(c);
-            else if (restingTriggers.Count <= DirectTriggerTests) TestRestingTriggers(c);
-            else QueryRestingTriggers(c);
+            else TestRestingTriggers(c);
         }
         ClearMovers();
+    }
+
+    private void BuildTriggerGrid()
+    {
+        gridShapes = shapesVersion;
+        gridStale = false;
+        triggerGrid.Build(triggers);
     }
 
     /// <summary>Bodies are compared with where they were at the last pass: sleeping and resting ones cost nothing more.</summary>
@@ -110,22 +118,20 @@ public sealed partial class PhysicsWorld
             if (proxy is RigidBodyShape and IColliderShape owned) TestPair(trigger, owned.Owner);
     }
 
+    /// <summary>A moved collider against the resting triggers its box touches: static ones through the grid, carried ones directly.</summary>
     private void TestRestingTriggers(Collider c)
     {
         var box = c.shape!.WorldBoundingBox;
-        foreach (var trigger in restingTriggers)
+        touchedTriggers.Clear();
+        triggerGrid.Touching(in box, touchedTriggers);
+        foreach (var trigger in restingCarriedTriggers)
         {
             var other = trigger.shape!.WorldBoundingBox;
-            if (!JBoundingBox.Disjoint(in box, in other)) TestPair(trigger, c);
+            if (!JBoundingBox.Disjoint(in box, in other)) touchedTriggers.Add(trigger);
         }
-    }
-
-    private void QueryRestingTriggers(Collider c)
-    {
-        candidates.Clear();
-        world.DynamicTree.Query(candidates, c.shape!.WorldBoundingBox);
-        foreach (var proxy in candidates)
-            if (proxy is RigidBodyShape and IColliderShape { Owner: { isTrigger: true, movedForTriggers: false } trigger }) TestPair(trigger, c);
+        int layer = c.gameObject.layer;
+        foreach (var trigger in touchedTriggers)
+            if (!trigger.movedForTriggers && layerCollisions.Collide(trigger.checkedLayer, layer)) TestPair(trigger, c);
     }
 
     private void TestPair(Collider trigger, Collider other)

@@ -17,15 +17,19 @@ public class TriggerTests
         return (zone.gameObject.AddComponent<ContactLog>(), rb.gameObject.AddComponent<ContactLog>(), rb);
     }
 
+    /// <summary>The zone resting on a body of its own or static, alone or among many static zones filed over a wide area.</summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(100)]
-    public void EnterStayAndExitComeOnTheAnalyticSteps(int restingZonesElsewhere)
+    [InlineData(0, false)]
+    [InlineData(100, false)]
+    [InlineData(0, true)]
+    [InlineData(100, true)]
+    public void EnterStayAndExitComeOnTheAnalyticSteps(int staticZonesElsewhere, bool zoneOnBody)
     {
         using var f = new SceneFixture();
-        for (int i = 0; i < restingZonesElsewhere; i++)
-            Make.Box($"Far Zone {i}", new Vector3(i * 2, 0, 20), Vector3.One).isTrigger = true;
+        for (int i = 0; i < staticZonesElsewhere; i++)
+            Make.Box($"Far Zone {i}", new Vector3(i * 7 - 300, 0, 20 + i % 9 * 30), Vector3.One).isTrigger = true;
         var (zone, ball, _) = Crossing(f);
+        if (zoneOnBody) Make.Body(zone.GetComponent<BoxCollider>()!, gravity: false, kinematic: true);
         f.StepFrames(45);
 
         // After step n the ball is at −3.05 + 0.1·n: it overlaps from step 21 (x = −0.95) to step 40 (x = 0.95).
