@@ -22,6 +22,7 @@ public static class BenchRunner
         ["street"] = StreetBench.Run,
         ["combat"] = CombatBench.Run,
         ["missions"] = MissionBench.Run,
+        ["district"] = DistrictBench.Run,
         ["gameplay-physics"] = GameplayPhysicsBench.Run,
         ["window"] = WindowBench.Run,
         ["launch"] = LaunchBench.Run,

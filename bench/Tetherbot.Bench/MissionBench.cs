@@ -21,7 +21,7 @@ public static class MissionBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "tetherbot-bench-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
-        foreach (var (mission, what) in new[] { (2, "MyGamePlay, sweep running"), (4, "MyGamePlay, race with countdown") })
+        foreach (var (mission, what) in new[] { (5, "MyGamePlay, sweep running"), (6, "MyGamePlay, race with countdown") })
         {
             var load = Stopwatch.StartNew();
             using var engine = GameplayRig.Start(dir, mission);

@@ -11,6 +11,7 @@ using Tetherbot.Content.Demos.SwingTour;
 using Tetherbot.Content.Demos.UiDemo;
 using Tetherbot.Content.Frontend;
 using Tetherbot.Content.Gameplay;
+using Tetherbot.Content.Indoor;
 using Tetherbot.Game.Progress;
 using Tetherbot.Host.Core;
 
@@ -27,6 +28,7 @@ public static class GameScenes
         ("RobotSelectionScene", "the robots on a pedestal, one at a time; the first free, the others for coins", RobotSelectionScene.Build),
         ("LevelSelect", "one button per mission, locked beyond the highest unlocked one", LevelSelectScene.Build),
         ("MyGamePlay", "the district, its crowd, the hero, the missions, the HUD and the panels", MyGamePlayScene.Build),
+        ("IndoorScene", "the warehouse: racks, offices and a mezzanine, its four missions with their own controller", IndoorScene.Build),
         ("Playground", "a courtyard to try the hero in, with a state readout and teleports on F5 to F9", PlaygroundScene.Build),
         ("Demo", "host demo: moving objects, a routine in scaled time, a repeating call, a frame-rate readout", DemoScene.Build),
         ("RenderDemo", "host demo: a city block at dusk with facades, a robot and its hologram, a web line, sparks, a trail, sky and fog", RenderDemoScene.Build),

@@ -59,10 +59,11 @@ public static class DistrictBuilder
         {
             Solid("Quay", CityMaterials.QuayStone, new Vector3(0, -2f, side * (Depth / 2 + Quay / 2)), new Vector3(land.X * 2, 4f, Quay), GameLayers.Ground);
             Solid("Quay", CityMaterials.QuayStone, new Vector3(side * (Width / 2 + Quay / 2), -2f, 0), new Vector3(Quay, 4f, Depth), GameLayers.Ground);
-            Solid("Railing", CityMaterials.Railing, new Vector3(0, RailingHeight / 2, side * (land.Y - 0.2f)), new Vector3(land.X * 2, RailingHeight, 0.3f), GameLayers.Obstical);
+            if (side > 0) Solid("Railing", CityMaterials.Railing, new Vector3(0, RailingHeight / 2, land.Y - 0.2f), new Vector3(land.X * 2, RailingHeight, 0.3f), GameLayers.Obstical);
             Solid("Railing", CityMaterials.Railing, new Vector3(side * (land.X - 0.2f), RailingHeight / 2, 0), new Vector3(0.3f, RailingHeight, land.Y * 2), GameLayers.Obstical);
         }
-        foreach (var i in new[] { 1, 4, 7 })
+        SouthRailing(land);
+        foreach (var i in Piers)
         {
             var pier = new Vector3(AvenueX(i), -0.3f, -land.Y - PierLength / 2);
             Solid("Pier", CityMaterials.Timber, pier, new Vector3(PierWidth, 0.6f, PierLength), GameLayers.Ground);
@@ -71,6 +72,21 @@ public static class DistrictBuilder
         }
         var water = Drawn("Water", CityMaterials.Water, new Vector3(0, WaterLevel, 0), new Vector3(4000f, 1f, 4000f), Mesh.Plane);
         water.layer = Layers.IgnoreRaycast;
+    }
+
+    /// <summary>The avenues whose ends run on into piers over the water.</summary>
+    public static readonly int[] Piers = [1, 4, 7];
+
+    /// <summary>The south railing, open where the piers begin.</summary>
+    private static void SouthRailing(Vector2 land)
+    {
+        float from = -land.X;
+        foreach (var x in Piers.Select(AvenueX).Append(land.X + PierWidth / 2))
+        {
+            float to = x - PierWidth / 2;
+            Solid("Railing", CityMaterials.Railing, new Vector3((from + to) / 2, RailingHeight / 2, -land.Y + 0.2f), new Vector3(to - from, RailingHeight, 0.3f), GameLayers.Obstical);
+            from = x + PierWidth / 2;
+        }
     }
 
     /// <summary>A double yellow line down each avenue and a white one along each street, broken at the crossings.</summary>

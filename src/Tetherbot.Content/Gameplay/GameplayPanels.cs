@@ -20,15 +20,18 @@ public static class GameplayPanels
     private const float ButtonGap = 205f; // px between button centres
 
     /// <summary>Builds every panel on <paramref name="root"/> and hands the controller its references.</summary>
-    public static void Build(Transform root, LevelManager level, SceneObject pause)
+    /// <param name="onward">A button of the final panel that leads on to the other scene's missions, if any.</param>
+    public static void Build(Transform root, LevelManager level, SceneObject pause, (string Label, Action Click)? onward = null)
     {
         var e = level.Game_Elements;
         (e.Instruction_Panel, e.InstructionText) = Instruction(root, level);
         e.DialoguePanel = Dialogue(root, level);
         e.LevelComplete = Outcome(root, "Mission Complete", "MISSION COMPLETE", "The gang is broken. On to the next job.", GamePlayDialogueHandler.Complete,
             ("NEXT", UiPalette.Success, level.NextLevel), ("RETRY", UiPalette.PanelLight, level.RetryLevel), ("MENU", UiPalette.PanelLight, level.MainMenu));
-        e.FinalComplete = Outcome(root, "Final Complete", "CITY SAVED", "Every mission is done. The city is quiet.", GamePlayDialogueHandler.Complete,
-            ("RETRY", UiPalette.PanelLight, level.RetryLevel), ("MENU", UiPalette.Success, level.MainMenu));
+        (string, Vector4, Action)[] finalButtons = onward is { } next
+            ? [(next.Label, UiPalette.Accent, next.Click), ("RETRY", UiPalette.PanelLight, level.RetryLevel), ("MENU", UiPalette.Success, level.MainMenu)]
+            : [("RETRY", UiPalette.PanelLight, level.RetryLevel), ("MENU", UiPalette.Success, level.MainMenu)];
+        e.FinalComplete = Outcome(root, "Final Complete", "CITY SAVED", "Every mission is done. The city is quiet.", GamePlayDialogueHandler.Complete, finalButtons);
         e.LevelFailed = Outcome(root, "Mission Failed", "MISSION FAILED", "The gang got away this time.", GamePlayDialogueHandler.Fail,
             ("RETRY", UiPalette.Accent, level.RetryLevel), ("MENU", UiPalette.PanelLight, level.MainMenu));
         var pausePanel = Pause(root, level, pause);

@@ -18,12 +18,17 @@ public class EnemyController : Component
     public float stoppingDistance = 1.2f; // m
     public float attackRange = 1.6f; // m
     public float attackInterval = 2.5f; // s between punches
+    /// <summary>How many enemies may be mid-punch at once; the others wait their turn. 0: no limit.</summary>
+    public int attackersAtOnce;
+    /// <summary>How long a punch keeps its thrower's turn.</summary>
+    public float attackTurn = 1.5f; // s
 
     private NavigationAgent? agent;
     private EnemySensor? sensor;
     private Health? health;
     private Animator? anim;
     private float sinceAttack; // s
+    private float lastAttackAt = float.NegativeInfinity; // s of game time
 
     /// <summary>Every enabled controller on an active object of the running scene.</summary>
     public static EnemyController[] ActiveControllers() => Array.FindAll(FindAllOfType<EnemyController>(), c => c.enabled);
@@ -49,8 +54,19 @@ public class EnemyController : Component
         agent!.stoppingDistance = stoppingDistance;
         agent.destination = hero.position;
         sinceAttack += Time.deltaTime;
-        if (sinceAttack < attackInterval || Vector3.Distance(hero.position, transform.position) > attackRange) return;
+        if (sinceAttack < attackInterval || Vector3.Distance(hero.position, transform.position) > attackRange || !TurnFree()) return;
         sinceAttack = 0f;
+        lastAttackAt = Time.time;
         anim?.SetTrigger(Statics.attack);
+    }
+
+    /// <summary>Whether fewer than <see cref="attackersAtOnce"/> other enemies threw a punch within the last turn.</summary>
+    private bool TurnFree()
+    {
+        if (attackersAtOnce <= 0) return true;
+        int busy = 0;
+        foreach (var other in FindAllOfType<EnemyController>())
+            if (other != this && other.enabled && Time.time - other.lastAttackAt < attackTurn && ++busy >= attackersAtOnce) return false;
+        return true;
     }
 }

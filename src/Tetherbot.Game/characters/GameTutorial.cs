@@ -20,6 +20,9 @@ public class GameTutorial : Component
     private bool nextMsg;
     private int x;
 
+    /// <summary>Set once the last message has been closed and its wait is over; until then the training decides no win.</summary>
+    public bool finished { get; private set; }
+
     protected override void OnStart()
     {
         MsgPanel?.SetActive(true);
@@ -75,6 +78,7 @@ public class GameTutorial : Component
 
     private void CheckMission()
     {
+        finished = true;
         var level = SceneObject.FindWithTag(GameControllerTag)?.GetComponent<LevelManager>();
         if (level == null) Log.Error($"Tutorial '{name}' found no mission controller tagged \"{GameControllerTag}\" to end its mission.");
         level?.OnLevelCheck();

@@ -23,6 +23,10 @@ public class LevelSelect : Component
     public List<Button> LevelButtons = [];
     /// <summary>Optional lock badges, parallel to <see cref="LevelButtons"/>: each is shown on the button it locks.</summary>
     public List<SceneObject?> LevelLocks = [];
+    /// <summary>One button per indoor mission, locked by the indoor list's own progress key.</summary>
+    public List<Button> IndoorLevelButtons = [];
+    /// <summary>Optional lock badges, parallel to <see cref="IndoorLevelButtons"/>.</summary>
+    public List<SceneObject?> IndoorLevelLocks = [];
     private SceneLoad? async;
     public Slider? FillBar;
 
@@ -40,6 +44,19 @@ public class LevelSelect : Component
         CustomAnalytics.logDesignEvent("LevelSelection");
         if (FillBar != null) FillBar.value = 0;
         LevelStatus();
+        IndoorLevelStatus();
+    }
+
+    /// <summary>The indoor missions beyond the highest one unlocked indoors are locked, as the city's are by "level".</summary>
+    public void IndoorLevelStatus()
+    {
+        int unlocked = Prefs.GetInt(PreferenceKeys.IndoorLevel, PreferenceKeys.levelDefault);
+        for (var i = 0; i < IndoorLevelButtons.Count; i++)
+        {
+            if (i < unlocked || !Locked) continue;
+            IndoorLevelButtons[i].interactable = false;
+            if (i < IndoorLevelLocks.Count) IndoorLevelLocks[i]?.SetActive(true);
+        }
     }
 
     protected override void OnFrame()

@@ -5,6 +5,7 @@ using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Storage;
 
 namespace Tetherbot.Game.Missions;
 
@@ -21,7 +22,7 @@ public partial class LevelManager
     public void OnLevelCheck()
     {
         if (!HasMissions || missionDecided) return;
-        if (Objectives <= 0 && HeroStanding) EndMission(SFX_Elements.LevelCompleteSFX);
+        if (Objectives <= 0 && HeroStanding && !TutorialRunning) EndMission(SFX_Elements.LevelCompleteSFX);
         else if (GameManager.Instance.GameStatus == GameManager.Lost) EndMission(SFX_Elements.LevelFailedSFX);
     }
 
@@ -31,6 +32,12 @@ public partial class LevelManager
     /// </summary>
     private bool HeroStanding =>
         GameManager.Instance.GameStatus != GameManager.Lost && PlayerMain?.GetComponent<Health>() is not { isDead: true };
+
+    /// <summary>
+    /// A training is won by its last tip, not by its sparring partner's fall: while its chain of messages runs,
+    /// a completed objective waits for the tutorial's own check.
+    /// </summary>
+    private bool TutorialRunning => Mission.LevelObject?.GetComponentInChildren<GameTutorial>() is { finished: false };
 
     private void EndMission(AudioClip? jingle)
     {
@@ -80,8 +87,16 @@ public partial class LevelManager
     /// <summary>Only winning the highest unlocked mission unlocks one more, never past the list.</summary>
     private void UpdateLevel()
     {
-        var progress = Preferences.Instance;
-        if (Current == progress.Level && Current < Levels.Length) progress.Level = progress.Level + 1;
+        if (progressKey == PreferenceKeys.level)
+        {
+            var progress = Preferences.Instance;
+            if (Current == progress.Level && Current < Levels.Length) progress.Level = progress.Level + 1;
+            return;
+        }
+        int unlocked = Prefs.GetInt(progressKey, PreferenceKeys.levelDefault);
+        if (Current != unlocked || Current >= Levels.Length) return;
+        Prefs.SetInt(progressKey, unlocked + 1);
+        Prefs.Save();
     }
 
     public void OnAddScoreToLeaderBorad() =>

@@ -1,4 +1,5 @@
 using Tetherbot.Game.Characters;
+using Tetherbot.Game.Progress;
 using Tetherbot.Host.Audio;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
@@ -45,6 +46,12 @@ public partial class LevelManager : Component
     private AudioSource[] allAudioSource = [];
     /// <summary>Set when the mission's ending starts; nothing after it starts another.</summary>
     private bool missionDecided;
+
+    /// <summary>
+    /// The preference key holding this scene's highest unlocked mission: "level" for the city, its own key for a
+    /// scene whose missions are counted apart (indoors), so one list's progress never unlocks the other's.
+    /// </summary>
+    public string progressKey = PreferenceKeys.level;
 
     /// <summary>The vehicle chosen on the vehicle selection screen (1-based); only read with <see cref="usingBusSelection"/>.</summary>
     public static int SelectedVehicle = 1;

@@ -18,6 +18,8 @@ public static class PreferenceKeys
     public const string VehiclePrefix = "Vehicle";
     /// <summary>The highest mission whose first win has paid its coins.</summary>
     public const string MissionCoinsPaid = "MissionCoinsPaid";
+    /// <summary>Highest unlocked mission of the indoor scene (default 1), kept apart from "level".</summary>
+    public const string IndoorLevel = "IndoorLevel";
 
     public const int levelDefault = 1;
     public const int rateUsDefault = 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherbot.Content.City;
+using Tetherbot.Game;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Movement;
 using Tetherbot.Host.Core;
@@ -67,7 +68,7 @@ internal sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vect
 
 public sealed class DistrictSceneTests : IDisposable
 {
-    private readonly SceneFixture scene = new(GameScenes.BuildList(), "District");
+    private readonly SceneFixture scene = new(GameScenes.BuildList(), "District", input: GameInput.Bindings());
 
     public DistrictSceneTests() => scene.Step();
 

@@ -1,3 +1,5 @@
+using Tetherbot.Content.Gameplay;
+using Tetherbot.Content.Tests.Gameplay;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
@@ -103,6 +105,7 @@ internal sealed class FrontEndPlayer(SceneFixture fixture)
             if (CloseFullWindowAd()) continue;
             foreach (var name in new[] { "OK", "Got It", "Continue" })
                 if (Shown(name)) Tap(name);
+            if (Component.FindAnyOfType<TutorialCoach>() is { Showing: > 0 } coach) TrainingMoves.Do(coach);
             foreach (var leader in Component.FindAllOfType<Health>())
                 if (leader.commander && !leader.isDead) leader.TakeDamage(leader.currentHealth, leader.transform.position);
             if (Component.FindAnyOfType<Girl>() is { } citizen && SceneObject.FindWithTag(Statics.player) is { } hero)

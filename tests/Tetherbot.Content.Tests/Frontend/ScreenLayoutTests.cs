@@ -94,10 +94,15 @@ public sealed class ScreenLayoutTests : IDisposable
         player.Press("OK");
         player.Await(() => FrontEndPlayer.Shown("Got It"), "the first tutorial tip");
         Check("mission: a tutorial tip over the HUD", AdFormat.Banner);
-        player.Tap("Pause");
+        // A tip stays up over play until its move is done, as a banner rather than a dialog: the pause opens over it.
+        player.Press("Got It");
+        player.Press("Pause");
+        player.Await(() => FrontEndPlayer.Shown("Continue"), "the pause's loading screen over the running tip");
+        player.Press("Continue");
+        player.Await(() => FrontEndPlayer.Shown("RESUME"), "the pause panel over the running tip");
         var pause = fixture.Engine.AllLiveObjects().Single(o => o.GetComponent<GamePlayDialogueHandler>() is { DialogueName: GamePlayDialogueHandler.Pause });
-        Assert.False(pause.activeSelf || pause.GetComponent<PanelQueue>()!.IsWaiting, "a pause pressed over a tip should open nothing, not wait behind it");
-        for (var tip = 0; tip < 3; tip++) player.Press("Got It");
+        Assert.False(pause.GetComponent<PanelQueue>()!.IsWaiting, "a pause pressed over a running tip should open, not wait behind it");
+        player.Press("RESUME");
         player.Await(() => SceneObject.Find("Mission Complete") != null || FrontEndPlayer.Shown("Pause"), "play");
         player.WinTheMission();
         player.Await(() => SceneObject.Find("Score Uploaded") != null, "the score notice");

@@ -53,9 +53,10 @@ public sealed class GameplayHudTests : IDisposable
 
     [Theory]
     [InlineData(1, "Follow the tips")]
-    [InlineData(2, "Gangs 0/3")]
-    [InlineData(3, "Gangs 0/1")]
-    [InlineData(4, "Race: Gangs 0/2")]
+    [InlineData(2, "Gangs 0/1")]
+    [InlineData(4, "Gangs 0/1")]
+    [InlineData(5, "Gangs 0/3")]
+    [InlineData(6, "Express: Gangs 0/2")]
     public void The_objective_line_names_what_each_mission_asks_first(int mission, string line)
     {
         Play(mission);
@@ -82,7 +83,7 @@ public sealed class GameplayHudTests : IDisposable
     [Fact]
     public void The_objective_line_counts_the_fallen_leaders_of_the_sweep()
     {
-        Play(2);
+        Play(5);
         DownLeader(0);
         Assert.Equal("Gangs 1/3", ObjectiveText.text);
         DownLeader(1);
@@ -92,8 +93,9 @@ public sealed class GameplayHudTests : IDisposable
     [Fact]
     public void Once_the_kidnappers_leader_is_down_the_line_and_the_marker_turn_to_the_citizen()
     {
-        Play(3);
-        var citizen = Component.FindAnyOfType<Girl>()!.transform;
+        Play(4);
+        // She waits out of sight until her guards' leader is down.
+        var citizen = Level.Levels[3].LevelObject!.GetComponentInChildren<Girl>(includeInactive: true)!.transform;
         Assert.NotSame(citizen, Level.ObjectiveTarget());
 
         DownLeader(0);

@@ -54,8 +54,9 @@ public sealed class MissionPlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData("MyGamePlay")]
-    public void Every_mission_is_won_then_retried_and_lost_each_with_one_outcome_and_the_right_unlock(string scene)
+    [InlineData("MyGamePlay", PreferenceKeys.level)]
+    [InlineData("IndoorScene", PreferenceKeys.IndoorLevel)]
+    public void Every_mission_is_won_then_retried_and_lost_each_with_one_outcome_and_the_right_unlock(string scene, string progressKey)
     {
         Open(scene, 1);
         var missions = LevelManager.Instance!.Levels.Length;
@@ -64,7 +65,9 @@ public sealed class MissionPlayTests : IDisposable
         for (var mission = 1; mission <= missions; mission++)
         {
             if (mission > 1) Open(scene, mission);
-            Preferences.Instance.Level = mission; // the highest unlocked
+            // The highest unlocked, in the scene's own progress key.
+            if (progressKey == PreferenceKeys.level) Preferences.Instance.Level = mission;
+            else Prefs.SetInt(progressKey, mission);
             var before = Outcomes().Count;
             var unlocked = Math.Min(mission + 1, missions);
 
@@ -74,7 +77,7 @@ public sealed class MissionPlayTests : IDisposable
             player.PlayToWin();
             Assert.Equal(OutcomeTimeScale, Time.timeScale); // the world stays frozen behind the panel
             Assert.Equal(["level_" + mission + "completed"], Outcomes().Skip(before));
-            Assert.Equal(unlocked, Prefs.GetInt(PreferenceKeys.level));
+            Assert.Equal(unlocked, Prefs.GetInt(progressKey));
             Assert.NotSame(LevelManager.Instance!.Game_Elements.LevelFailed, ScriptedPlayer.OutcomePanel);
 
             player.Press(ScriptedPlayer.OutcomePanel!, "RETRY");
@@ -84,7 +87,7 @@ public sealed class MissionPlayTests : IDisposable
             player.PlayToLose();
             Assert.Equal(OutcomeTimeScale, Time.timeScale);
             Assert.Equal(["level_" + mission + "completed", "level_" + mission + "failed"], Outcomes().Skip(before));
-            Assert.Equal(unlocked, Prefs.GetInt(PreferenceKeys.level));
+            Assert.Equal(unlocked, Prefs.GetInt(progressKey));
             Assert.Same(LevelManager.Instance!.Game_Elements.LevelFailed, ScriptedPlayer.OutcomePanel);
         }
     }

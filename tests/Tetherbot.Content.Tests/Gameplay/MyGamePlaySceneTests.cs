@@ -1,6 +1,8 @@
 using Tetherbot.Content.Gameplay;
+using Tetherbot.Content.Indoor;
 using Tetherbot.Game;
 using Tetherbot.Game.Characters;
+using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Testing;
@@ -52,29 +54,45 @@ public sealed class MyGamePlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void The_training_ends_in_a_win_a_second_after_its_last_message_is_closed()
+    public void Training_tips_stay_up_until_their_moves_are_done_and_the_partner_cannot_end_it_early()
     {
         Open(1);
         Press(Level.Game_Elements.Instruction_Panel!, "OK");
         var tutorial = Component.FindAnyOfType<GameTutorial>()!;
+        var partner = Component.FindAnyOfType<TutorialCoach>()!.partner!;
+        scene.Step();
+        Assert.True(tutorial.Instruction[0].activeSelf);
 
-        for (var k = 1; k <= GameplayMissions.TutorialMessages.Length; k++)
-        {
-            var message = tutorial.Instruction[k - 1];
-            Assert.True(message.activeSelf, $"message {k} is not showing");
-            Press(message, "Got It");
-            scene.StepSeconds(1.1f);
-        }
-        scene.StepSeconds(2.1f);
+        // GOT IT lets the game run; the tip stays until the hero has walked to the marker.
+        Press(tutorial.Instruction[0], "Got It");
+        scene.StepSeconds(2f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(tutorial.Instruction[0].activeSelf);
 
-        Assert.True(Level.Game_Elements.LevelComplete!.activeSelf);
+        // The sparring partner knocked down before the last tip ends nothing: the tip stays and no panel opens.
+        partner.TakeDamage(partner.currentHealth, partner.transform.position);
+        scene.StepSeconds(2.5f);
+        Assert.True(partner.isDead);
+        Assert.True(tutorial.Instruction[0].activeSelf);
+        Assert.False(Level.Game_Elements.LevelComplete!.activeSelf);
+
+        // At the marker the first tip closes; the fallen gang's message waited behind it and is closed in turn;
+        // a second later the next tip opens with the game paused.
+        Component.FindAnyOfType<StateManager>()!.transform.position = GameplayMissions.MarkerPosition;
+        scene.Step();
+        Assert.False(tutorial.Instruction[0].activeSelf);
+        scene.Step();
+        if (Level.Game_Elements.Instruction_Panel!.activeSelf) Press(Level.Game_Elements.Instruction_Panel, "OK");
+        scene.StepSeconds(1.1f);
+        Assert.True(tutorial.Instruction[1].activeSelf);
+        Assert.Equal(0f, Time.timeScale);
         Assert.Empty(scene.Errors);
     }
 
     [Fact]
-    public void The_sweep_is_won_when_the_third_leader_falls_and_the_next_button_starts_the_rescue()
+    public void The_dockside_sweep_is_won_when_the_third_leader_falls_and_the_next_button_starts_the_race()
     {
-        Open(2);
+        Open(5);
         Press(Level.Game_Elements.Instruction_Panel!, "OK");
 
         for (var group = 0; group < 3; group++)
@@ -89,22 +107,22 @@ public sealed class MyGamePlaySceneTests : IDisposable
         Assert.True(complete.activeSelf);
         // The success switch is off without remote values, so the panel's own ads came at once.
         Press(complete, "NEXT");
-        Assert.True(scene.RunUntil(() => LevelManager.Instance != null && LevelManager.Instance.Game_Elements.InstructionText!.text == GameplayMissions.RescueInstruction, 200));
+        Assert.True(scene.RunUntil(() => LevelManager.Instance != null && LevelManager.Instance.Game_Elements.InstructionText!.text == GameplayMissions.Plans[5].Instruction, 200));
 
-        Assert.Equal(3, GameManager.Instance.CurrentLevel);
+        Assert.Equal(6, GameManager.Instance.CurrentLevel);
         Assert.Empty(scene.Errors);
     }
 
     [Fact]
-    public void The_race_counts_down_from_two_minutes_once_its_instruction_is_closed()
+    public void The_race_counts_down_from_two_and_a_half_minutes_once_its_instruction_is_closed()
     {
-        Open(4);
+        Open(6);
         Press(Level.Game_Elements.Instruction_Panel!, "OK");
 
         scene.StepSeconds(3.5f); // ticks at 0 (while paused), 1, 2 and 3 s
 
         Assert.True(Level.Game_Elements.Timer!.activeSelf);
-        Assert.Equal("01:56", Level.Game_Elements.Timer_txt!.text);
+        Assert.Equal("02:26", Level.Game_Elements.Timer_txt!.text);
     }
 
     [Fact]
@@ -117,5 +135,22 @@ public sealed class MyGamePlaySceneTests : IDisposable
         Assert.All(Level.buttons, b => Assert.True(b.activeSelf));
         Level.buttons.First(b => b.name == "Invisibility").GetComponent<Button>()!.onClick.Invoke();
         Assert.True(hero.isInvisiblePowerActive);
+    }
+
+    [Fact]
+    public void The_final_panels_indoor_button_opens_the_warehouse_at_its_first_mission_after_the_wait()
+    {
+        Open(GameplayMissions.Count);
+        // The panel as the last mission's win shows it, once the briefing is closed.
+        Press(Level.Game_Elements.Instruction_Panel!, "OK");
+        Level.Game_Elements.FinalComplete!.SetActive(true);
+        scene.Step();
+        Press(Level.Game_Elements.FinalComplete!, "INDOOR");
+        scene.StepSeconds(4f);
+        Assert.Equal("MyGamePlay", scene.Engine.ActiveScene.name);
+
+        Assert.True(scene.RunUntil(() => scene.Engine.ActiveScene.name == "IndoorScene" && LevelManager.Instance?.Game_Elements.InstructionText?.text == IndoorMissions.Plans[0].Instruction, 400));
+        Assert.Equal(1, GameManager.Instance.CurrentLevel);
+        Assert.Empty(scene.Errors);
     }
 }

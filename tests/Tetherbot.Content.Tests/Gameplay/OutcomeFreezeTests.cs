@@ -60,13 +60,15 @@ public sealed class OutcomeFreezeTests : IDisposable
         Assert.True(watched.Length > 50, "too few characters to watch");
     }
 
+    /// <summary>Each tip closes once its move is done; the training's moves are done the quick way, messages closed as they come.</summary>
     private void CloseEveryTip()
     {
-        var tutorial = Component.FindAnyOfType<GameTutorial>()!;
-        foreach (var tip in tutorial.Instruction)
+        var coach = Component.FindAnyOfType<TutorialCoach>()!;
+        for (var step = 0; step < 40 && coach.tutorial is { finished: false }; step++)
         {
-            Press(tip, "Got It");
-            scene.StepSeconds(1.1f);
+            if (Level.Game_Elements.Instruction_Panel!.activeSelf) Press(Level.Game_Elements.Instruction_Panel, "OK");
+            TrainingMoves.Do(coach);
+            scene.StepSeconds(0.6f);
         }
     }
 

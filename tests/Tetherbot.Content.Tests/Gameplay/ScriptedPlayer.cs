@@ -1,8 +1,10 @@
 using System.Numerics;
+using Tetherbot.Content.Gameplay;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Input;
 using Tetherbot.Host.Testing;
 using Tetherbot.Host.UI;
 
@@ -10,7 +12,7 @@ namespace Tetherbot.Content.Tests.Gameplay;
 
 /// <summary>
 /// Plays whatever mission the gameplay scene runs, as a player would: it taps the panels' buttons where they
-/// are drawn, closes full-window ads, waits out the ad-backed loading screen, reads the tutorial, fights the
+/// are drawn, closes full-window ads, waits out the ad-backed loading screen, does the tutorial's moves, fights the
 /// active gang's leader down and walks into every rescue target. It knows the mission only from the scene.
 /// </summary>
 internal sealed class ScriptedPlayer(SceneFixture fixture)
@@ -71,7 +73,8 @@ internal sealed class ScriptedPlayer(SceneFixture fixture)
             Tap(carryOn);
             return true;
         }
-        if (Component.FindAnyOfType<GameTutorial>() is { } tutorial
+        // A tip's button only lets the game run on; the tip itself closes once its move is done (see Advance).
+        if (Time.timeScale == 0f && Component.FindAnyOfType<GameTutorial>() is { } tutorial
             && tutorial.Instruction.FirstOrDefault(m => m is { activeInHierarchy: true }) is { } message
             && Pressable(message, "Got It") is { } gotIt)
         {
@@ -137,7 +140,7 @@ internal sealed class ScriptedPlayer(SceneFixture fixture)
             if (!Decided) move();
             fixture.Step(idleFrame);
         }
-        throw new InvalidOperationException($"mission {Level.Objectives} objectives short after {maxFrames} frames");
+        throw new InvalidOperationException($"mission {GameManager.Instance.CurrentLevel} still {Level.Objectives} objectives short after {maxFrames} frames");
     }
 
     /// <summary>
@@ -147,7 +150,11 @@ internal sealed class ScriptedPlayer(SceneFixture fixture)
     /// </summary>
     private void Advance()
     {
-        if (Component.FindAnyOfType<GameTutorial>() != null) return;
+        if (Component.FindAnyOfType<TutorialCoach>() is { } coach)
+        {
+            TrainingMoves.Do(coach);
+            return;
+        }
         if (ActiveLeader() is { } leader)
         {
             if (visited.Add(leader.spwaner!)) MoveHero(leader.spwaner!.transform.position + new Vector3(0, 0, -3));
