@@ -41,7 +41,7 @@ public static class WarehouseBuilder
     /// <summary>Light from high skylights without the sun's shadows, which the roof would turn into night.</summary>
     private static void Lighting()
     {
-        var sun = Daylight.Sun(new Vector2(70f, 20f), ambient: new Vector3(0.55f, 0.55f, 0.58f), color: new Vector3(1f, 0.95f, 0.85f), intensity: 0.75f);
+        var sun = Daylight.Sun(new Vector2(70f, 20f), ambient: new Vector3(0.72f, 0.72f, 0.75f), color: new Vector3(1f, 0.95f, 0.85f), intensity: 0.8f);
         sun.shadowStrength = 0f;
         Daylight.Sky(new Vector3(0.32f, 0.33f, 0.36f), new Vector3(0.4f, 0.4f, 0.42f), new Vector3(0.3f, 0.3f, 0.3f), fogStart: 60f, fogEnd: 200f);
     }

@@ -24,7 +24,7 @@ public static class WarehousePlan
     public const float MezzanineHeight = 5f; // m
     public const float MezzanineEast = -45f, MezzanineSouth = -35f, MezzanineNorth = 10f; // m
 
-    public static readonly Vector3 Entrance = new(0, 0, -31f);
+    public static readonly Vector3 Entrance = new(0, 0, -25f);
 
     /// <summary>The nearest point of the hall's floor clear of the walls: where a hero lost out of the building is put back.</summary>
     public static Vector3 NearestFloorPoint(Vector3 p) =>

@@ -60,4 +60,21 @@ public sealed class MissionPlaythroughTests : IDisposable
         Assert.Equal(1, Prefs.GetInt(PreferenceKeys.level, 1));
         Assert.Empty(scene.Errors);
     }
+
+    [Fact]
+    public void A_novice_who_only_punches_the_nearest_enemy_beats_the_first_gang_with_health_to_spare_in_most_runs()
+    {
+        const int runs = 10, mission = 2; // the first gang mission
+        var healthLeft = new List<int>();
+        for (int seed = 1; seed <= runs; seed++)
+        {
+            Open("MyGamePlay", mission);
+            if (new DevicePlayer(scene, seed, novice: true).Play(seconds: 120f)) healthLeft.Add(DevicePlayer.HeroHealth.currentHealth);
+        }
+        int spared = healthLeft.Count(h => h >= HeroTemplateHitPoints / 4);
+        Console.WriteLine($"novice: {healthLeft.Count}/{runs} wins, {spared} with a quarter of the health or more; health left {string.Join(", ", healthLeft)}");
+        Assert.True(spared > runs / 2, $"only {spared} of {runs} novice runs won with health to spare ({string.Join(", ", healthLeft)})");
+    }
+
+    private static int HeroTemplateHitPoints => Tetherbot.Content.Hero.HeroTemplate.HitPoints;
 }
