@@ -75,8 +75,8 @@ public sealed class GameplayHud
     private static (SceneObject, Text) Countdown(Transform root)
     {
         var box = Ui.Panel(root, "Timer", UiPalette.Panel);
-        // Under the top banner strip, so the countdown stays readable while a banner is up.
-        box.rectTransform.Place(Anchor.Top, new Vector2(0, -112), new Vector2(170, 62));
+        // Under the objective line, left of the top banner strip and away from the guide arrow over the hero's head.
+        box.rectTransform.Place(Anchor.TopLeft, new Vector2(24, -106), new Vector2(170, 62));
         var text = Ui.Label(box.transform, "Time", "00:00", UiPalette.ButtonSize + 6, TextAnchor.MiddleCenter);
         text.bold = true;
         text.rectTransform.Fill();

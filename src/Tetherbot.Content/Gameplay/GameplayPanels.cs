@@ -185,11 +185,12 @@ public static class GameplayPanels
     {
         var box = Ui.Panel(root, "Tutorial Message " + number, UiPalette.Panel with { W = 1f });
         box.AddComponent<PanelQueue>();
-        box.rectTransform.Place(Anchor.Top, new Vector2(0, -110), new Vector2(900, 150));
-        var label = Ui.Label(box.transform, "Text", text, UiPalette.BodySize, TextAnchor.MiddleLeft);
-        label.rectTransform.Place(Anchor.Left, new Vector2(28, 0), new Vector2(660, 130));
+        // At the bottom between the stick and the action buttons: the guide arrow over the hero's head stays in view.
+        box.rectTransform.Place(Anchor.Bottom, new Vector2(0, 16), new Vector2(640, 170));
+        var label = Ui.Label(box.transform, "Text", text, UiPalette.BodySize - 4, TextAnchor.MiddleLeft);
+        label.rectTransform.Place(Anchor.Left, new Vector2(24, -8), new Vector2(440, 140));
         var ok = Ui.Button(box.transform, "Got It", "GOT IT", UiPalette.Accent, () => close(number));
-        ok.rectTransform.Place(Anchor.Right, new Vector2(-24, 0), new Vector2(170, 64));
+        ok.rectTransform.Place(Anchor.Right, new Vector2(-20, 0), new Vector2(150, 64));
         box.gameObject.SetActive(false);
         return box.gameObject;
     }

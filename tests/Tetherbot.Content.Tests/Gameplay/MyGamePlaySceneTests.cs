@@ -125,6 +125,30 @@ public sealed class MyGamePlaySceneTests : IDisposable
         Assert.Equal("02:26", Level.Game_Elements.Timer_txt!.text);
     }
 
+    /// <summary>The first training tip asks the player to look at the arrow; the race's countdown is up all the way.</summary>
+    [Theory]
+    [InlineData(1, "Tutorial Message 1")]
+    [InlineData(6, "Timer")]
+    public void The_guide_arrow_over_the_hero_stays_in_view_beside_the_first_plate_on_screen(int mission, string plate)
+    {
+        Open(mission);
+        Press(Level.Game_Elements.Instruction_Panel!, "OK");
+        scene.StepSeconds(1.5f);
+        var shown = SceneObject.Find(plate)!;
+        Assert.True(shown.activeInHierarchy);
+
+        var ui = UiSystem.Current;
+        var plateRect = shown.GetComponent<RectTransform>()!.GetScreenRect();
+        var arrow = Pointer.Instance!.transform;
+        foreach (var part in arrow.GetComponentsInChildren<Transform>())
+        {
+            var viewport = Tetherbot.Host.Rendering.Camera.main!.WorldToViewportPoint(part.position);
+            var onScreen = new System.Numerics.Vector2(viewport.X * ui.ScreenSize.X, viewport.Y * ui.ScreenSize.Y);
+            Assert.True(viewport is { X: > 0 and < 1, Y: > 0 and < 1, Z: > 0 }, $"the arrow's {part.name} is off screen");
+            Assert.False(plateRect.Contains(onScreen), $"the arrow's {part.name} is under the {plate} at {onScreen}");
+        }
+    }
+
     [Fact]
     public void From_mission_two_the_power_buttons_show_and_drive_the_heros_powers()
     {
