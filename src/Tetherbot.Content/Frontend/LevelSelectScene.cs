@@ -17,8 +17,10 @@ namespace Tetherbot.Content.Frontend;
 public static class LevelSelectScene
 {
     private const int PerRow = 8;
-    private static readonly Vector2 ButtonSize = new(142, 104); // reference px
-    private const float ButtonPitch = 150f, RowPitch = 116f, FirstRow = 190f; // reference px
+    private static readonly Vector2 ButtonSize = new(142, 94); // reference px
+    // The first row starts under the screen's title, the warehouse row ends above the native ad at the bottom.
+    private const float ButtonPitch = 150f, RowPitch = 102f, FirstRow = 111f; // reference px
+    private const float IndoorGap = 40f; // reference px added to a row pitch between the city rows and the warehouse row
 
     public static void Build(Scene scene)
     {
@@ -51,15 +53,16 @@ public static class LevelSelectScene
     /// <summary>The warehouse's missions under their own heading, below the city's.</summary>
     private static void Indoor(Transform root, LevelSelect select)
     {
-        float top = FirstRow - CityRows * RowPitch;
+        // Midway between the last city row and the warehouse row.
+        float middle = FirstRow - (CityRows - 1) * RowPitch - (RowPitch + IndoorGap) / 2;
         var heading = Ui.Label(root, "Indoor Heading", "WAREHOUSE", UiPalette.BodySize, TextAnchor.MiddleCenter);
         heading.bold = true;
-        heading.rectTransform.Place(Anchor.Center, new Vector2(0, top + 14f), new Vector2(400, 36));
+        heading.rectTransform.Place(Anchor.Center, new Vector2(0, middle), new Vector2(400, 30));
         for (var n = 1; n <= IndoorMissions.Count; n++)
         {
             int mission = n;
             var button = MissionButton(root, "Indoor Mission ", n, IndoorMissions.Names[n - 1], UiPalette.Secondary, () => select.PlayLevelIndoor(mission));
-            select.IndoorLevelButtons.Add(Place(button, n, IndoorMissions.Count, CityRows * RowPitch + 40f));
+            select.IndoorLevelButtons.Add(Place(button, n, IndoorMissions.Count, CityRows * RowPitch + IndoorGap));
             select.IndoorLevelLocks.Add(LockBadge(button.transform));
         }
     }
@@ -75,7 +78,7 @@ public static class LevelSelectScene
         button.GetComponent<Image>()!.cornerRadius = 20;
         var number = button.GetComponentInChildren<Text>(includeInactive: true)!;
         number.fontSize = 38;
-        number.rectTransform.Place(Anchor.Top, new Vector2(0, -8), new Vector2(ButtonSize.X, 54));
+        number.rectTransform.Place(Anchor.Top, new Vector2(0, -6), new Vector2(ButtonSize.X, 48));
         var name = Ui.Label(button.transform, "Name", title.ToUpperInvariant(), UiPalette.BodySize - 9, TextAnchor.MiddleCenter, UiPalette.TextDark);
         name.bold = true;
         name.rectTransform.Place(Anchor.Bottom, new Vector2(0, 8), new Vector2(ButtonSize.X - 8, 30));

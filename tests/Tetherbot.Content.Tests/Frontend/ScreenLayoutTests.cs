@@ -140,6 +140,23 @@ public sealed class ScreenLayoutTests : IDisposable
 
     }
 
+    [Fact]
+    public void Level_select_keeps_its_title_headings_mission_buttons_and_native_ad_apart()
+    {
+        fixture.Engine.LoadSceneNow("LevelSelect");
+        fixture.Step();
+        var native = AdPlacements.LevelSelectNative.geometry!.Value;
+        var parts = SceneObject.Find("Canvas")!.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.name is "Title" or "Indoor Heading" or "Back" || r.name.StartsWith("Mission ", StringComparison.Ordinal) || r.name.StartsWith("Indoor Mission ", StringComparison.Ordinal))
+            .Select(r => (Name: r.name, Rect: r.GetCanvasRect()))
+            .Append((Name: "Level select native ad", Rect: new UiRect(640 - native.size.X / 2, native.offset.Y, native.size.X, native.size.Y)))
+            .ToList();
+        Assert.Contains(parts, p => p.Name == "Mission 16");
+        for (int a = 0; a < parts.Count; a++)
+            for (int b = a + 1; b < parts.Count; b++)
+                Assert.False(Overlap(parts[a].Rect, parts[b].Rect), $"'{parts[a].Name}' overlaps '{parts[b].Name}'");
+    }
+
     /// <summary>Checks the screen as drawn now; <paramref name="expected"/> are the ad formats that must be on it.</summary>
     private void Check(string state, params AdFormat[] expected)
     {
