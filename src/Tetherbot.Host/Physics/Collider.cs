@@ -30,6 +30,10 @@ public abstract class Collider : Component
     [NonSerialized] internal Quaternion placedRotation;
     /// <summary>Set while the body writes its pose back: the collider's place on it was up to date before the write.</summary>
     [NonSerialized] internal bool placedBeforeWriteBack;
+    /// <summary>Its body, place or layer changed since the last trigger pass; its trigger pairs are looked at again.</summary>
+    [NonSerialized] internal bool movedForTriggers;
+    /// <summary>The object's layer at the last placement check: a layer change can start or end a trigger pair.</summary>
+    [NonSerialized] internal int checkedLayer;
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool isTrigger

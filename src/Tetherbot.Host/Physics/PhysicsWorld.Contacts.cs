@@ -21,9 +21,6 @@ public sealed partial class PhysicsWorld
 
     private readonly Action<Arbiter> recordContact;
     private readonly List<BegunContact> begunContacts = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private HashSet<ColliderPair> overlapping = new(), wasOverlapping = new();
-    private List<ColliderPair> overlapList = new(), wasOverlapList = new();
     private readonly List<Arbiter> droppedContacts = new();
     private int seenLayerRules;
 
@@ -90,47 +87,6 @@ public sealed partial class PhysicsWorld
             if (WantsCollisions(second)) Send(second, ContactCall.CollisionEnter, first, new Collision(first, contact.Point, normal, -contact.RelativeVelocity));
         }
         begunContacts.Clear();
-    }
-
-    /// <summary>
-    /// Trigger calls from this step's overlaps against the last step's: exits first (so moving from one volume
-    /// into a touching one ends inside), then enters, then a stay for every overlapping pair.
-    /// </summary>
-    private void DeliverTriggers()
-    {
-        FindOverlaps();
-        foreach (var pair in wasOverlapList)
-            if (!overlapping.Contains(pair)) SendTrigger(pair, ContactCall.TriggerExit);
-        foreach (var pair in overlapList)
-            if (!wasOverlapping.Contains(pair)) SendTrigger(pair, ContactCall.TriggerEnter);
-        foreach (var pair in overlapList) SendTrigger(pair, ContactCall.TriggerStay);
-        (overlapping, wasOverlapping) = (wasOverlapping, overlapping);
-        (overlapList, wasOverlapList) = (wasOverlapList, overlapList);
-    }
-
-    /// <summary>Every trigger against what its shape overlaps, as long as a rigid body is on one side.</summary>
-    private void FindOverlaps()
-    {
-        overlapping.Clear();
-        overlapList.Clear();
-        foreach (var trigger in triggers)
-        {
-            var shape = trigger.shape!;
-            var body = shape.RigidBody!;
-            bool carried = trigger.carrier != null;
-            candidates.Clear();
-            world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
-            foreach (var proxy in candidates)
-            {
-                if (proxy is not RigidBodyShape other || other is not IColliderShape owned) continue;
-                var otherBody = other.RigidBody!;
-                if (ReferenceEquals(otherBody, body) || (!carried && owned.Owner.carrier == null)) continue;
-                if (!layerCollisions.Collide(trigger.gameObject.layer, owned.Owner.gameObject.layer)) continue;
-                if (!NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
-                var pair = new ColliderPair(trigger, owned.Owner);
-                if (overlapping.Add(pair)) overlapList.Add(pair);
-            }
-        }
     }
 
     private enum ContactCall { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter }

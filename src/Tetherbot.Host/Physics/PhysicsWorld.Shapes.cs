@@ -34,6 +34,12 @@ public sealed partial class PhysicsWorld
     {
         foreach (var c in colliders)
         {
+            int layer = c.gameObject.layer;
+            if (layer != c.checkedLayer)
+            {
+                c.checkedLayer = layer;
+                NoteMoved(c);
+            }
             var t = c.transform;
             if (t.version == c.placedVersion || c.dirty) continue;
             c.placedVersion = t.version;
@@ -49,6 +55,8 @@ public sealed partial class PhysicsWorld
                 c.ownBody.Orientation = rotation.ToJ();
                 c.placedPosition = position;
                 c.placedRotation = rotation;
+                NoteMoved(c);
+                if (c.isTrigger) gridStale = true;
             }
         }
     }
@@ -56,6 +64,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild(Collider c)
     {
         c.dirty = false;
+        shapesVersion++;
         DetachShape(c);
         c.placedVersion = c.transform.version;
         var carrier = FindCarrier(c);
@@ -108,6 +117,7 @@ public sealed partial class PhysicsWorld
     {
         var shape = c.shape;
         if (shape == null) return;
+        shapesVersion++;
         shapeOwners.Remove(shape.ShapeId);
         shape.RigidBody?.RemoveShape(shape);
         if (c.carrier != null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Tetherbot.Host.Core;
 
 namespace Tetherbot.Host.Physics;
@@ -34,6 +35,9 @@ public sealed partial class Rigidbody : Component
     [NonSerialized] internal Vector3 driveTarget;
     [NonSerialized] internal Quaternion driveRotation;
     [NonSerialized] internal bool driving;
+    /// <summary>The body's pose at the last trigger pass.</summary>
+    [NonSerialized] internal JVector triggerPosition;
+    [NonSerialized] internal JQuaternion triggerOrientation;
 
     /// <summary>Kilograms; zero, negative or non-finite values are refused.</summary>
     public float mass

@@ -17,11 +17,19 @@ public class TriggerTests
         return (zone.gameObject.AddComponent<ContactLog>(), rb.gameObject.AddComponent<ContactLog>(), rb);
     }
 
-    [Fact]
-    public void EnterStayAndExitComeOnTheAnalyticSteps()
+    /// <summary>The zone resting on a body of its own or static, alone or among many static zones filed over a wide area.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(100, false)]
+    [InlineData(0, true)]
+    [InlineData(100, true)]
+    public void EnterStayAndExitComeOnTheAnalyticSteps(int staticZonesElsewhere, bool zoneOnBody)
     {
         using var f = new SceneFixture();
+        for (int i = 0; i < staticZonesElsewhere; i++)
+            Make.Box($"Far Zone {i}", new Vector3(i * 7 - 300, 0, 20 + i % 9 * 30), Vector3.One).isTrigger = true;
         var (zone, ball, _) = Crossing(f);
+        if (zoneOnBody) Make.Body(zone.GetComponent<BoxCollider>()!, gravity: false, kinematic: true);
         f.StepFrames(45);
 
         // After step n the ball is at −3.05 + 0.1·n: it overlaps from step 21 (x = −0.95) to step 40 (x = 0.95).
@@ -77,6 +85,48 @@ public class TriggerTests
         Assert.Equal(expected, zoneLog.steps);
         if (removal == Removal.DisableOther || removal == Removal.DisableTrigger)
             Assert.Equal(zoneLog.steps, heroLog.steps);
+    }
+
+    public enum Nudge { MoveZone, MoveZoneUnderSleepingBody, ChangeLayer }
+
+    /// <summary>Only one side is touched, by code, while the other rests: the pair still starts and ends.</summary>
+    [Theory]
+    [InlineData(Nudge.MoveZone)]
+    [InlineData(Nudge.MoveZoneUnderSleepingBody)]
+    [InlineData(Nudge.ChangeLayer)]
+    public void APairChangesWhenCodeMovesOrRelayersOneRestingSide(Nudge nudge)
+    {
+        using var f = new SceneFixture();
+        Tetherbot.Host.Physics.Physics.IgnoreLayerCollision(TestLayers.Red, TestLayers.Blue);
+        bool moving = nudge != Nudge.ChangeLayer;
+        var away = new Vector3(10, 0, 0);
+        var zone = Make.Box("Zone", moving ? away : Vector3.Zero, new Vector3(2, 2, 2), TestLayers.Red);
+        zone.isTrigger = true;
+        var log = zone.gameObject.AddComponent<ContactLog>();
+        var thing = Make.Body(Make.Sphere("Thing", Vector3.Zero, 0.5f), gravity: false, kinematic: nudge == Nudge.MoveZone);
+        if (nudge == Nudge.MoveZoneUnderSleepingBody) f.StepSeconds(3);
+        int first = (int)MathF.Round(Time.fixedTime / Time.fixedDeltaTime);
+
+        void Set(bool inside)
+        {
+            if (moving) zone.transform.position = inside ? Vector3.Zero : away;
+            else thing.gameObject.layer = inside ? Layers.Default : TestLayers.Blue;
+        }
+
+        // Steps first+1 … first+6: outside, outside, inside, inside, outside, outside.
+        var inside = new[] { false, false, true, true, false, false };
+        for (int n = 0; n < inside.Length; n++)
+        {
+            Set(inside[n]);
+            f.Step();
+        }
+
+        var expected = new List<(string, int)>
+        {
+            ("enter", first + 3), ("stay", first + 3), ("stay", first + 4), ("exit", first + 5),
+        };
+        Assert.Equal(expected, log.steps);
+        if (nudge == Nudge.MoveZoneUnderSleepingBody) Assert.True(thing.IsSleeping());
     }
 
     public enum Side { Static, Dynamic, Kinematic }
