@@ -24,7 +24,7 @@ public static class GameScenes
     private static readonly (string Name, string Description, Action<Scene> Build)[] Scenes =
     [
         ("Start", "the consent question, tap to play and the loading cover to the menu", StartScene.Build),
-        ("MainMenu", "the hub: play, more games, leaderboard, exit and the menu's ad spot", MainMenuScene.Build),
+        ("MainMenu", "the hub: play, more games, leaderboard, exit, settings and the menu's ad spot", MainMenuScene.Build),
         ("RobotSelectionScene", "the robots on a pedestal, one at a time; the first free, the others for coins", RobotSelectionScene.Build),
         ("LevelSelect", "one button per mission, locked beyond the highest unlocked one", LevelSelectScene.Build),
         ("MyGamePlay", "the district, its crowd, the hero, the missions, the HUD and the panels", MyGamePlayScene.Build),
