@@ -102,8 +102,13 @@ public sealed partial class InputSystem : EngineSystem
     private void FollowBindings()
     {
         var table = Bindings;
-        var built = ReferenceEquals(table, builtFrom) && table.Version == boundVersion;
-        if (built) return;
+        if (ReferenceEquals(table, builtFrom) && table.Version == boundVersion) return;
+        Rebuild(table);
+    }
+
+    /// <summary>Kept out of FollowBindings: the lambdas' captured locals are allocated on entry to the method declaring them, which was every frame.</summary>
+    private void Rebuild(InputBindings table)
+    {
         var kept = buttons.ToDictionary(b => b.Name);
         buttons = [.. table.Buttons.Select(binding => Keep(kept, binding))];
         // A button that left the table while held lets go, so nothing stays pressed for ever.
