@@ -60,6 +60,12 @@ public static class DistrictBench
                 engine.Step(Engine.FixedDelta);
                 Measure.Report("district frame without the crowd", Measure.Run(() => engine.Step(Engine.FixedDelta), warmup: 100, runs: 1000));
             }
+            // The same scene loaded again in this process: the first frames no longer pay for compiling the code.
+            using (var engine = Open(dir, largest, out var warmLoad))
+            {
+                var frames = Enumerable.Range(0, 600).Select(_ => Measure.Run(() => engine.Step(Engine.FixedDelta), 0, 1).MsPerRun).ToArray();
+                Console.WriteLine($"second load in the same process: {warmLoad:0} ms; its first 600 frames: median {frames.Order().ElementAt(300):0.000} ms, slowest {frames.Max():0.000} ms, {frames.Count(f => f > SlowFrame)} over {SlowFrame} ms");
+            }
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             {
                 Console.WriteLine("desktop draw cost skipped: no DISPLAY (run under xvfb-run for it)");
