@@ -5,6 +5,7 @@ using Tetherbot.Host.Core;
 using Tetherbot.Host.Physics;
 using Tetherbot.Host.Rendering;
 using static Tetherbot.Content.City.DistrictPlan;
+using static Tetherbot.Content.City.SceneBlocks;
 
 namespace Tetherbot.Content.City;
 
@@ -190,24 +191,5 @@ public static class DistrictBuilder
                 o.transform.localScale = new Vector3(AvenueWidth, ZoneTop - ZoneBottom, to - from);
                 o.AddComponent<SwingZone>();
             }
-    }
-
-    private static SceneObject Drawn(string name, Material material, Vector3 position, Vector3 scale, Mesh? mesh = null)
-    {
-        var o = new SceneObject(name);
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh ?? Mesh.Box;
-        r.sharedMaterial = material;
-        o.transform.position = position;
-        o.transform.localScale = scale;
-        return o;
-    }
-
-    private static SceneObject Solid(string name, Material material, Vector3 position, Vector3 scale, int layer, Mesh? mesh = null, bool collide = true)
-    {
-        var o = Drawn(name, material, position, scale, mesh);
-        o.layer = layer;
-        if (collide) o.AddComponent<BoxCollider>();
-        return o;
     }
 }
