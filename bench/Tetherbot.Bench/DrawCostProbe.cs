@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tetherbot.Desktop;
@@ -44,15 +43,15 @@ public static class DrawCostProbe
                 else unshadowedCalls = renderer.DrawCalls;
             };
             var variants = new[] { Scene(shadows: true, ui: true), Scene(shadows: false, ui: true), Scene(shadows: false, ui: false), null };
-            Frame(variants[0]!);
+            WindowFrames.Frame(variants[0]!);
             using var bare = new BareLoop(renderer.LastFrame);
             variants[3] = bare.Draw;
 
             var times = variants.Select(_ => new double[Rounds]).ToArray();
             int perRound = Math.Max(1, frames / Rounds);
             for (int r = 0; r < Rounds; r++)
-                for (int v = 0; v < variants.Length; v++) times[v][r] = Time(perRound, variants[v]!);
-            return new Result(Median(times[0]), shadowedCalls, Median(times[1]), unshadowedCalls, Median(times[2]), Median(times[3]), bare.Calls);
+                for (int v = 0; v < variants.Length; v++) times[v][r] = WindowFrames.Time(perRound, variants[v]!);
+            return new Result(Measure.Median(times[0]), shadowedCalls, Measure.Median(times[1]), unshadowedCalls, Measure.Median(times[2]), Measure.Median(times[3]), bare.Calls);
         }
         finally { Raylib.CloseWindow(); }
     }
@@ -95,23 +94,5 @@ public static class DrawCostProbe
             meshes.Dispose();
             lit.Dispose();
         }
-    }
-
-    /// <summary>Mean milliseconds of a whole frame (drawing and buffer swap) after a short warm-up.</summary>
-    private static double Time(int frames, Action draw)
-    {
-        for (int i = 0; i < 3; i++) Frame(draw);
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Frame(draw);
-        return watch.Elapsed.TotalMilliseconds / frames;
-    }
-
-    private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
-
-    private static void Frame(Action draw)
-    {
-        Raylib.BeginDrawing();
-        draw();
-        Raylib.EndDrawing();
     }
 }

@@ -34,7 +34,7 @@ public static class LaunchBench
             start[i] = FirstFrame(game, ["--scene", "Start"]);
             gameplay[i] = FirstFrame(game, ["--scene", "MyGamePlay"]);
         }
-        double b = Median(bare), s = Median(start), g = Median(gameplay);
+        double b = Measure.Median(bare), s = Measure.Median(start), g = Measure.Median(gameplay);
         Console.WriteLine($"bare Raylib-cs process to its first frame: {b:0} ms");
         Console.WriteLine($"game to its first frame (Start): {s:0} ms, {s / b:0.00}× the bare process");
         Console.WriteLine($"game to its first frame in MyGamePlay: {g:0} ms");
@@ -76,5 +76,4 @@ public static class LaunchBench
         return 0;
     }
 
-    private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
 }

@@ -18,6 +18,8 @@ public static class Measure
         return (watch.Elapsed.TotalMilliseconds / runs, bytes / (double)runs);
     }
 
+    public static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
+
     public static void Report(string what, (double MsPerRun, double BytesPerRun) r, string unit = "frame") =>
         Console.WriteLine($"{what}: {r.MsPerRun:0.000} ms per {unit}, {r.BytesPerRun:0.#} bytes allocated per {unit}");
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tetherbot.Desktop;
@@ -96,7 +95,7 @@ public static class WindowBench
                 ));
             }
             renderer.Apply(msaa ? GraphicsPresets.High : GraphicsPresets.Light);
-            Frame(() => renderer.Draw(engine));
+            WindowFrames.Frame(() => renderer.Draw(engine));
             using var bare = new BareLoop(renderer.LastFrame);
             string suffix = msaa ? ", 4× MSAA" : "";
             variants.Add(($"bare loop at the window's size{suffix}", () => bare.Draw(1f)));
@@ -109,10 +108,10 @@ public static class WindowBench
                 for (int v = 0; v < variants.Count; v++)
                 {
                     long before = GC.GetAllocatedBytesForCurrentThread();
-                    times[v][r] = Time(variants[v].Draw);
-                    if (r > 0) bytes[v] = Math.Max(bytes[v], (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(FramesPerRound + 3));
+                    times[v][r] = WindowFrames.Time(FramesPerRound, variants[v].Draw);
+                    if (r > 0) bytes[v] = Math.Max(bytes[v], (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(FramesPerRound + WindowFrames.WarmUp));
                 }
-            return variants.Select((v, i) => (v.Name, Median(times[i]), bytes[i])).ToList();
+            return variants.Select((v, i) => (v.Name, Measure.Median(times[i]), bytes[i])).ToList();
         }
         finally { Raylib.CloseWindow(); }
     }
@@ -177,23 +176,5 @@ public static class WindowBench
             meshes.Dispose();
             lit.Dispose();
         }
-    }
-
-    /// <summary>Mean milliseconds of a whole frame (drawing and buffer swap) after a short warm-up.</summary>
-    private static double Time(Action draw)
-    {
-        for (int i = 0; i < 3; i++) Frame(draw);
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < FramesPerRound; i++) Frame(draw);
-        return watch.Elapsed.TotalMilliseconds / FramesPerRound;
-    }
-
-    private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
-
-    private static void Frame(Action draw)
-    {
-        Raylib.BeginDrawing();
-        draw();
-        Raylib.EndDrawing();
     }
 }
