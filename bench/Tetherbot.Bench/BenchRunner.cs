@@ -26,6 +26,7 @@ public static class BenchRunner
         ["gameplay-physics"] = GameplayPhysicsBench.Run,
         ["window"] = WindowBench.Run,
         ["launch"] = LaunchBench.Run,
+        ["scenes"] = ScenesBench.Run,
     };
 
     public static int Run(string[] args)
