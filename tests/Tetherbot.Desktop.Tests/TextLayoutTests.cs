@@ -4,7 +4,7 @@ using Tetherbot.Host.UI;
 namespace Tetherbot.Desktop.Tests;
 
 /// Labels are laid out in the window's font: lines break where they must and always read as the label's text does.
-public sealed class TextLayoutTests
+public sealed class TextLayoutTests(TextLayoutTests.HiddenWindow window) : IClassFixture<TextLayoutTests.HiddenWindow>
 {
     /// <summary>Widths are given as a text whose width the line may reach, so the cases hold for any font.</summary>
     public static TheoryData<string, string?, string[]> Cases => new()
@@ -22,7 +22,6 @@ public sealed class TextLayoutTests
     [MemberData(nameof(Cases))]
     public void Lines_break_at_line_ends_and_where_the_next_word_would_not_fit(string content, string? fits, string[] expected)
     {
-        using var window = new HiddenWindow();
         var label = new Text { text = content };
         float width = fits == null ? float.PositiveInfinity : window.Measure(fits) + 0.5f;
 
@@ -35,7 +34,6 @@ public sealed class TextLayoutTests
     [WindowFact]
     public void A_readout_rewritten_every_frame_is_laid_out_as_it_reads_now()
     {
-        using var window = new HiddenWindow();
         var label = new Text();
         var rng = new Random(5);
         for (int frame = 0; frame < 300; frame++)
@@ -50,25 +48,32 @@ public sealed class TextLayoutTests
 
     private const float Size = 24f;
 
-    private sealed class HiddenWindow : IDisposable
+    /// <summary>One window for the class: the fonts live on its graphics context. Opened only when a test runs, so a run without a display skips.</summary>
+    public sealed class HiddenWindow : IDisposable
     {
-        public readonly UiFonts Fonts;
-        public readonly TextLayout Layout;
+        private UiFonts? fonts;
+        private TextLayout? layout;
 
-        public HiddenWindow()
+        public UiFonts Fonts => Open().fonts!;
+        public TextLayout Layout => Open().layout!;
+
+        private HiddenWindow Open()
         {
+            if (fonts != null) return this;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
             Raylib.InitWindow(320, 200, "text layout");
-            Fonts = new UiFonts();
-            Layout = new TextLayout(Fonts);
+            fonts = new UiFonts();
+            layout = new TextLayout(fonts);
+            return this;
         }
 
         public float Measure(string s) => Raylib.MeasureTextEx(Fonts.Regular, s, Size, Fonts.Spacing(Size)).X;
 
         public void Dispose()
         {
-            Fonts.Dispose();
+            if (fonts == null) return;
+            fonts.Dispose();
             Raylib.CloseWindow();
         }
     }
