@@ -11,6 +11,8 @@ namespace Tetherbot.Host.Rendering;
 public sealed partial class DrawList
 {
     private readonly List<DrawItem> collected = new();
+    /// <summary>The renderer that handed in each collected item.</summary>
+    private readonly List<Renderer> collectedFrom = new();
     private readonly Dictionary<(Mesh, Material), DrawBatch> batchOf = new();
     private readonly List<(float Distance, DrawItem Item)> sorting = new();
 
@@ -50,7 +52,7 @@ public sealed partial class DrawList
         RenderView.Current = view;
 
         foreach (var r in renderers) CollectFrom(r);
-        Sort(new Frustum(viewProjection));
+        Sort(new Frustum(viewProjection), engine.FrameCount);
     }
 
     private readonly HashSet<Renderer> failed = new(ReferenceEqualityComparer.Instance);
@@ -65,15 +67,17 @@ public sealed partial class DrawList
             collected.RemoveRange(before, collected.Count - before);
             if (failed.Add(r)) Log.Error($"{r.GetType().Name} on '{r.name}' failed to hand in its draw items: {e.GetType().Name}: {e.Message}");
         }
+        for (int i = before; i < collected.Count; i++) collectedFrom.Add(r);
     }
 
-    private void Sort(in Frustum frustum)
+    private void Sort(in Frustum frustum, int frame)
     {
         float limit = cullBeyondFog && sky.fog ? fogEnd : float.PositiveInfinity;
         // An item of radius r at distance d spans about r / (d · tan(fov/2)) of the picture's half height.
         float smallest = minScreenHeight * MathF.Tan(Math.Clamp(camera!.fieldOfView, 1f, 179f) * 0.5f * Maths.Deg2Rad);
-        foreach (var item in collected)
+        for (int i = 0; i < collected.Count; i++)
         {
+            var item = collected[i];
             if (item.Mesh == null || item.Material == null || item.Mesh.triangles.Length == 0) continue;
             var box = item.Mesh.bounds.TransformedBy(item.World);
             if (!frustum.Intersects(box) || BeyondDistance(box, limit) || TooSmall(box, smallest))
@@ -81,6 +85,7 @@ public sealed partial class DrawList
                 culledCount++;
                 continue;
             }
+            collectedFrom[i].drawnInFrame = frame;
             if (item.Material.isTransparent) sorting.Add((Vector3.DistanceSquared(box.center, view.position), item));
             else Batch(item);
         }
@@ -125,6 +130,7 @@ public sealed partial class DrawList
         opaque.Clear();
         transparent.Clear();
         collected.Clear();
+        collectedFrom.Clear();
         sorting.Clear();
         renderers.Clear();
         camera = null;
