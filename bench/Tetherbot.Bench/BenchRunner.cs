@@ -26,7 +26,10 @@ public static class BenchRunner
         ["gameplay-physics"] = GameplayPhysicsBench.Run,
         ["window"] = WindowBench.Run,
         ["launch"] = LaunchBench.Run,
+        ["scenes"] = ScenesBench.Run,
     };
+
+    private const string GoalPrefix = "goal: ";
 
     public static int Run(string[] args)
     {
@@ -47,11 +50,17 @@ public static class BenchRunner
     private static int RunEachInItsOwnProcess()
     {
         int failed = 0;
+        var goals = new List<string>();
         foreach (var name in Benchmarks.Keys)
         {
-            var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
             info.ArgumentList.Add(name);
             using var process = Process.Start(info)!;
+            for (string? line; (line = process.StandardOutput.ReadLine()) != null;)
+            {
+                Console.WriteLine(line);
+                if (line.StartsWith(GoalPrefix, StringComparison.Ordinal)) goals.Add($"{name,-17} {line[GoalPrefix.Length..]}");
+            }
             process.WaitForExit();
             if (process.ExitCode != 0)
             {
@@ -59,6 +68,9 @@ public static class BenchRunner
                 failed++;
             }
         }
+        // The goals again in one place: a ratio above 1 is a goal not met.
+        Console.WriteLine("== goals (goal / measured / ratio)");
+        foreach (var goal in goals) Console.WriteLine(goal);
         return failed == 0 ? 0 : 1;
     }
 }

@@ -20,7 +20,8 @@ namespace Tetherbot.Bench;
 /// </summary>
 public static class GameplayPhysicsBench
 {
-    private const int Warmup = 300, Steps = 400;
+    // Pinned to one core the optimised code takes over a thousand frames to arrive: figures are for steady play.
+    private const int Warmup = 1500, Steps = 400;
     private const double GoalRatio = 1.5, GoalRealTime = 100;
 
     public static void Run()
@@ -31,8 +32,8 @@ public static class GameplayPhysicsBench
         {
             foreach (int scale in new[] { 1, 2, 4 })
             {
-                var (hostMs, bareMs, bodies, moving) = Measure(dir, scale);
-                Console.WriteLine($"{scale}× pedestrians and enemies ({bodies} bodies, {moving} moving): host frame {hostMs:0.000} ms, bare Jitter2 step {bareMs:0.000} ms");
+                var (hostMs, bareMs, bodies, moving, enemies) = Measure(dir, scale);
+                Console.WriteLine($"{scale}× pedestrians and enemies ({bodies} bodies, {moving} moving, {enemies} enemies): host frame {hostMs:0.000} ms, bare Jitter2 step {bareMs:0.000} ms");
                 Console.WriteLine($"goal: {scale}× frame ≤ {GoalRatio:0.0}× bare Jitter2 / measured {hostMs / bareMs:0.00}× / ratio {hostMs / bareMs / GoalRatio:0.00}");
                 Console.WriteLine($"goal: {scale}× ≥ {GoalRealTime:0}× real time / measured {Engine.FixedDelta * 1000 / hostMs:0}× / ratio {GoalRealTime / (Engine.FixedDelta * 1000 / hostMs):0.00}");
             }
@@ -44,9 +45,10 @@ public static class GameplayPhysicsBench
         }
     }
 
-    private static (double HostMs, double BareMs, int Bodies, int Moving) Measure(string dir, int scale)
+    private static (double HostMs, double BareMs, int Bodies, int Moving, int Enemies) Measure(string dir, int scale)
     {
-        using var engine = GameplayRig.Start(dir, mission: 2, prepare: () => Scale(scale));
+        using var engine = GameplayRig.Start(dir, mission: 2, prepare: () => ScaleCrowd(scale));
+        ScaleGangs(engine, scale);
         engine.StepFrames(Warmup);
         var moving = engine.FindAll<Rigidbody>();
         var motion = new Vector3[Steps][];
@@ -63,16 +65,29 @@ public static class GameplayPhysicsBench
         for (int s = 0; s < 50; s++) Replay(world, bodies, kinematic, motion[s]);
         watch.Restart();
         for (int s = 0; s < Steps; s++) Replay(world, bodies, kinematic, motion[s]);
-        return (hostMs, watch.Elapsed.TotalMilliseconds / Steps, count, moving.Length);
+        return (hostMs, watch.Elapsed.TotalMilliseconds / Steps, count, moving.Length, engine.FindAll<EnemyController>().Length);
     }
 
-    /// <summary>More pedestrians in the crowd, and copies of each enemy beside it, before the scene starts.</summary>
-    private static void Scale(int scale)
+    /// <summary>More pedestrians in the crowd, before the scene starts.</summary>
+    private static void ScaleCrowd(int scale)
     {
         foreach (var crowd in Engine.Current.FindAll<PedestrianCrowd>()) crowd.count *= scale;
-        foreach (var enemy in Engine.Current.FindAll<EnemyController>())
+    }
+
+    /// <summary>
+    /// The mission puts its gangs in the street once it runs: copies of each enemy then join its gang beside it,
+    /// with its brain and its body, so they fight as the gang does.
+    /// </summary>
+    private static void ScaleGangs(Engine engine, int scale)
+    {
+        if (!engine.RunUntil(() => engine.FindAll<EnemyController>().Length > 0, maxFrames: 300))
+            throw new InvalidOperationException("the mission put no enemies in the street");
+        foreach (var enemy in engine.FindAll<EnemyController>())
             for (int i = 1; i < scale; i++)
-                EngineObject.Instantiate(enemy.gameObject, enemy.transform.position + new Vector3(1.5f * i, 0, 1.5f * i), enemy.transform.rotation);
+            {
+                var copy = EngineObject.Instantiate(enemy.gameObject, enemy.transform.parent!);
+                copy.transform.SetPositionAndRotation(enemy.transform.position + new Vector3(1.2f * i, 0, 1.2f * i), enemy.transform.rotation);
+            }
     }
 
     /// <summary>Dynamic bodies take their recorded velocity; kinematic ones are driven to their recorded place over the step.</summary>

@@ -35,6 +35,8 @@ public static class PedestrianTemplate
         var animator = pedestrian.GetComponent<Animator>()!;
         animator.runtimeAnimatorController = RobotControllers.Pedestrian();
         animator.applyRootMotion = true;
+        // A crowd is mostly out of sight: posing 21 bones of every walker each frame cost more than the physics.
+        animator.cullingMode = AnimatorCullingMode.CullUpdateTransforms;
         var box = pedestrian.AddComponent<BoxCollider>();
         box.size = BoxSize;
         box.center = new Vector3(0, BoxSize.Y / 2, 0);

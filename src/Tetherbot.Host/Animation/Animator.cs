@@ -1,4 +1,5 @@
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Rendering;
 
 namespace Tetherbot.Host.Animation;
 
@@ -17,6 +18,9 @@ public sealed partial class Animator : Component
     public float speed = 1f;
     /// <summary>Whether a state that is fading out in a cross-fade still fires its events.</summary>
     public bool fireEventsWhileFadingOut;
+    /// <summary>Whether the bones are posed while no camera draws the character.</summary>
+    public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
+    [NonSerialized] private Renderer? shownBy;
 
     public AnimatorController? runtimeAnimatorController
     {
@@ -60,18 +64,29 @@ public sealed partial class Animator : Component
         StartInDefaultState();
     }
 
+    /// <summary>Whether a renderer of this character was drawn lately; one that has none is never seen.</summary>
+    private bool IsShown()
+    {
+        if (shownBy == null || !shownBy.IsAlive) shownBy = GetComponentInChildren<Renderer>();
+        return shownBy != null && shownBy.isVisible;
+    }
+
     /// <summary>One frame of animation, in the host's order: states, pose, events, root motion, IK.</summary>
     internal void Evaluate(float deltaTime)
     {
         if (controller == null || parameterValues == null || controller.states.Count == 0) return;
         float dt = deltaTime * speed;
         AdvanceStates(dt);
-        if (!bonesBound) BindBones();
-        SamplePose();
-        ApplyPose();
+        bool posed = cullingMode == AnimatorCullingMode.AlwaysAnimate || IsShown();
+        if (posed)
+        {
+            if (!bonesBound) BindBones();
+            SamplePose();
+            ApplyPose();
+        }
         FireEvents();
         if (!IsAlive) return;
         ApplyRootMotion(deltaTime);
-        RunIKPass();
+        if (posed) RunIKPass();
     }
 }

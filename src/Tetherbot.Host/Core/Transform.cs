@@ -13,12 +13,32 @@ public sealed class Transform : Component
     private Transform? parentTransform;
     internal readonly List<Transform> children = new();
 
+    /// <summary>
+    /// The world pose must be worked out again. Kept so that a dirty transform has only dirty descendants: marking
+    /// stops at the first one already dirty, and a bone moved under a moved root costs one step, not its subtree.
+    /// </summary>
     private bool worldDirty = true;
     private Matrix4x4 localToWorld;
     private Quaternion worldRot;
 
-    /// <summary>Rises on every change of this pose or an ancestor's; the physics host uses it to notice teleports.</summary>
-    internal int version;
+    /// <summary>Counts every pose change anywhere; each change stamps the transform with the count.</summary>
+    private static long changes;
+    private long changedAt;
+
+    /// <summary>
+    /// Rises on every change of this pose or an ancestor's; the physics host uses it to notice teleports. The
+    /// newest stamp on the way up: read on demand, so a change costs nothing in the subtree below.
+    /// </summary>
+    internal long version
+    {
+        get
+        {
+            long v = changedAt;
+            for (var p = parentTransform; p != null; p = p.parentTransform)
+                if (p.changedAt > v) v = p.changedAt;
+            return v;
+        }
+    }
 
     /// <summary>Rises on every parent change anywhere, so the physics host knows to look again at which body a collider joins.</summary>
     internal static int hierarchyVersion;
@@ -185,15 +205,15 @@ public sealed class Transform : Component
 
     private void MarkWorldDirty()
     {
+        if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkWorldDirty();
     }
 
     private void MarkDirty()
     {
-        version++;
-        worldDirty = true;
-        foreach (var c in children) c.MarkDirty();
+        changedAt = ++changes;
+        MarkWorldDirty();
     }
 
     private void Refresh()

@@ -25,7 +25,7 @@ public abstract class Collider : Component
     /// <summary>The static body of a collider that no rigid body carries.</summary>
     [NonSerialized] internal RigidBody? ownBody;
     [NonSerialized] internal Rigidbody? carrier;
-    [NonSerialized] internal int placedVersion = -1;
+    [NonSerialized] internal long placedVersion = -1;
     [NonSerialized] internal Vector3 placedPosition, placedScale;
     [NonSerialized] internal Quaternion placedRotation;
     /// <summary>Set while the body writes its pose back: the collider's place on it was up to date before the write.</summary>

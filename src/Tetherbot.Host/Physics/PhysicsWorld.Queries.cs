@@ -28,8 +28,14 @@ public sealed partial class PhysicsWorld
         if (length < 1e-12f) return false;
         direction /= length;
         BeginQuery(layerMask, triggers);
-        if (!world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), MathF.Min(maxDistance, LongestRay), rayPreFilter, rayPostFilter,
-                out var proxy, out var normal, out float distance)) return false;
+        var from = origin.ToJ();
+        var along = direction.ToJ();
+        float reach = MathF.Min(maxDistance, LongestRay);
+        bool found = world.DynamicTree.RayCast(from, along, reach, rayPreFilter, rayPostFilter, out var proxy, out var normal, out float distance);
+        if (queryTriggers && staticTriggers.DynamicTree.RayCast(from, along, found ? distance : reach, rayPreFilter, rayPostFilter,
+                out var zone, out var zoneNormal, out float zoneDistance) && (!found || zoneDistance < distance))
+            (found, proxy, normal, distance) = (true, zone, zoneNormal, zoneDistance);
+        if (!found) return false;
         hit.collider = ((IColliderShape)proxy!).Owner;
         hit.distance = distance;
         hit.point = origin + direction * distance;
@@ -64,7 +70,9 @@ public sealed partial class PhysicsWorld
         var centre = position.ToJ();
         var reach = new JVector(radius, radius, radius);
         candidates.Clear();
-        world.DynamicTree.Query(candidates, new JBoundingBox(centre - reach, centre + reach));
+        var box = new JBoundingBox(centre - reach, centre + reach);
+        world.DynamicTree.Query(candidates, box);
+        if (queryTriggers) staticTriggers.DynamicTree.Query(candidates, box);
         var sphere = SupportPrimitives.CreateSphere(radius);
         foreach (var proxy in candidates)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -81,6 +82,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            if (c.ownBody != null && c.ownBody.World != WorldFor(c)) RemoveOwnBody(c);
             c.ownBody ??= CreateStaticBody(c);
             c.ownBody.Position = position.ToJ();
             c.ownBody.Orientation = rotation.ToJ();
@@ -97,9 +99,11 @@ public sealed partial class PhysicsWorld
         else if (!c.isTrigger) triggers.Remove(c);
     }
 
+    private World WorldFor(Collider c) => c.isTrigger ? staticTriggers : world;
+
     private RigidBody CreateStaticBody(Collider c)
     {
-        var body = world.CreateRigidBody();
+        var body = WorldFor(c).CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = c;
         body.BeginCollide += recordContact;
@@ -109,7 +113,7 @@ public sealed partial class PhysicsWorld
     private void RemoveOwnBody(Collider c)
     {
         if (c.ownBody == null) return;
-        world.Remove(c.ownBody);
+        c.ownBody.World.Remove(c.ownBody);
         c.ownBody = null;
     }
 

@@ -23,8 +23,13 @@ public sealed partial class PhysicsWorld
         sweepPreFilter ??= AcceptForQuery;
         var from = origin.ToJ();
         var along = direction.ToJ();
-        if (!world.DynamicTree.SweepCastSphere(radius, from, along, MathF.Min(maxDistance, LongestRay), sweepPreFilter, sweepPostFilter,
-                out var proxy, out _, out _, out var normal, out float distance)) return false;
+        float reach = MathF.Min(maxDistance, LongestRay);
+        bool found = world.DynamicTree.SweepCastSphere(radius, from, along, reach, sweepPreFilter, sweepPostFilter,
+            out var proxy, out _, out _, out var normal, out float distance);
+        if (queryTriggers && staticTriggers.DynamicTree.SweepCastSphere(radius, from, along, found ? distance : reach, sweepPreFilter, sweepPostFilter,
+                out var zone, out _, out _, out var zoneNormal, out float zoneDistance) && (!found || zoneDistance < distance))
+            (found, proxy, normal, distance) = (true, zone, zoneNormal, zoneDistance);
+        if (!found) return false;
         hit.collider = ((IColliderShape)proxy!).Owner;
         hit.distance = distance;
         hit.point = origin + direction * distance;

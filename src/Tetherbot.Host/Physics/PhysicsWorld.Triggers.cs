@@ -113,7 +113,10 @@ public sealed partial class PhysicsWorld
     private void QueryTrigger(Collider trigger)
     {
         candidates.Clear();
-        world.DynamicTree.Query(candidates, trigger.shape!.WorldBoundingBox);
+        var box = trigger.shape!.WorldBoundingBox;
+        world.DynamicTree.Query(candidates, box);
+        // Triggers no body carries are in a world of their own; only a carried trigger can pair with one.
+        if (trigger.carrier != null) staticTriggers.DynamicTree.Query(candidates, box);
         foreach (var proxy in candidates)
             if (proxy is RigidBodyShape and IColliderShape owned) TestPair(trigger, owned.Owner);
     }

@@ -14,6 +14,11 @@ namespace Tetherbot.Host.Physics;
 public sealed partial class PhysicsWorld : EngineSystem
 {
     internal readonly World world;
+    /// <summary>
+    /// The triggers no rigid body carries, in a world that never steps: in the stepped one their boxes (whole
+    /// avenues of swing zones) only made its broad phase and every ray and query wade through them.
+    /// </summary>
+    internal readonly World staticTriggers;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> triggers = new();
@@ -42,6 +47,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         world = new World { Gravity = JVector.Zero };
+        staticTriggers = new World { Gravity = JVector.Zero };
         world.BroadPhaseFilter = new PairFilter(layerCollisions);
         recordContact = RecordContact;
         rayPreFilter = AcceptForQuery;
@@ -49,7 +55,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Jitter2 keeps its bodies and contacts in unmanaged buffers; they go with the engine.</summary>
-    public override void EngineDisposed() => world.Dispose();
+    public override void EngineDisposed()
+    {
+        world.Dispose();
+        staticTriggers.Dispose();
+    }
 
     internal static PhysicsWorld For(SceneObject o) => (o.Engine ?? Engine.Current).GetOrAddSystem<PhysicsWorld>();
 
@@ -68,11 +78,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Remove(Collider c)
     {
         DetachShape(c);
-        if (c.ownBody != null)
-        {
-            world.Remove(c.ownBody);
-            c.ownBody = null;
-        }
+        RemoveOwnBody(c);
         c.dirty = false;
         colliders.Remove(c);
         triggers.Remove(c);

@@ -25,7 +25,7 @@ public sealed partial class Rigidbody : Component
     [NonSerialized] internal PhysicsWorld? world;
     [NonSerialized] internal RigidBody? body;
     /// <summary>The transform's version when the body and the transform last agreed.</summary>
-    [NonSerialized] internal int syncedVersion = -1;
+    [NonSerialized] internal long syncedVersion = -1;
     /// <summary>Velocity change (m/s) that forces added since the last step owe the next one.</summary>
     [NonSerialized] internal Vector3 pendingVelocityChange;
     [NonSerialized] internal int depth;

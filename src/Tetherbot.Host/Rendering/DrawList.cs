@@ -11,6 +11,8 @@ namespace Tetherbot.Host.Rendering;
 public sealed partial class DrawList
 {
     private readonly List<DrawItem> collected = new();
+    /// <summary>The renderer that handed in each collected item.</summary>
+    private readonly List<Renderer> collectedFrom = new();
     private readonly Dictionary<(Mesh, Material), DrawBatch> batchOf = new();
     private readonly List<(float Distance, DrawItem Item)> sorting = new();
 
@@ -69,7 +71,7 @@ public sealed partial class DrawList
             }
             CollectFrom(r);
         }
-        Sort(frustum, limit, smallest);
+        Sort(frustum, limit, smallest, engine.FrameCount);
     }
 
     /// <summary>Outside the frustum, past the fog, or too small to show: then so is everything inside the box.</summary>
@@ -88,12 +90,14 @@ public sealed partial class DrawList
             collected.RemoveRange(before, collected.Count - before);
             if (failed.Add(r)) Log.Error($"{r.GetType().Name} on '{r.name}' failed to hand in its draw items: {e.GetType().Name}: {e.Message}");
         }
+        for (int i = before; i < collected.Count; i++) collectedFrom.Add(r);
     }
 
-    private void Sort(in Frustum frustum, float limit, float smallest)
+    private void Sort(in Frustum frustum, float limit, float smallest, int frame)
     {
-        foreach (var item in collected)
+        for (int i = 0; i < collected.Count; i++)
         {
+            var item = collected[i];
             if (item.Mesh == null || item.Material == null || item.Mesh.triangles.Length == 0) continue;
             var box = item.Mesh.bounds.TransformedBy(item.World);
             if (Unseen(box, frustum, limit, smallest))
@@ -101,6 +105,7 @@ public sealed partial class DrawList
                 culledCount++;
                 continue;
             }
+            collectedFrom[i].drawnInFrame = frame;
             if (item.Material.isTransparent) sorting.Add((Vector3.DistanceSquared(box.center, view.position), item));
             else Batch(item);
         }
@@ -145,6 +150,7 @@ public sealed partial class DrawList
         opaque.Clear();
         transparent.Clear();
         collected.Clear();
+        collectedFrom.Clear();
         sorting.Clear();
         renderers.Clear();
         camera = null;

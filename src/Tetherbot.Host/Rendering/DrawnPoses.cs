@@ -17,7 +17,7 @@ public sealed class DrawnPoses : EngineSystem
         public readonly Transform transform = transform;
         public Vector3 previousPosition, currentPosition;
         public Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity;
-        public int recordedVersion = int.MinValue;
+        public long recordedVersion = long.MinValue;
         public int depth;
         public Vector3 savedLocalPosition;
         public Quaternion savedLocalRotation;

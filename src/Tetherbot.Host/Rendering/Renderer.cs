@@ -60,6 +60,12 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>The engine frame in which a camera last drew one of this renderer's items.</summary>
+    [NonSerialized] internal int drawnInFrame = int.MinValue;
+
+    /// <summary>Whether a camera drew any of its items in this frame or the last (never, headless).</summary>
+    public bool isVisible => gameObject.Engine is { } engine && drawnInFrame >= engine.FrameCount - 1;
+
     /// <summary>Where the camera is while draw items are collected, for camera-facing geometry.</summary>
     protected static RenderView view => RenderView.Current;
 

@@ -4,13 +4,12 @@ using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Testing;
 using Tetherbot.Host.UI;
-using Xunit.Abstractions;
 
 namespace Tetherbot.Content.Tests.Robustness;
 
 /// <summary>The front end is played through with data that cannot be read, or nowhere to save: one error line a cause, and on it goes.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-public sealed class UnreadableDataTests(ITestOutputHelper output) : IDisposable
+public sealed class UnreadableDataTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("tetherbot-unreadable-").FullName;
 
@@ -48,7 +47,7 @@ public sealed class UnreadableDataTests(ITestOutputHelper output) : IDisposable
         return false;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("directories in their place")]
     [InlineData("not readable by the player")]
     public void SettingsAndTheRemoteCacheThatCannotBeReadAreKeptAsideAndTheFrontEndPlays(string what)
@@ -65,11 +64,8 @@ public sealed class UnreadableDataTests(ITestOutputHelper output) : IDisposable
                 File.SetUnixFileMode(path, UnixFileMode.None);
             }
         }
-        if (what.StartsWith("not readable", StringComparison.Ordinal) && Readable(files[0]))
-        {
-            output.WriteLine("Skipped: this user reads files without read permission (root); the directory case covers the same failure.");
-            return;
-        }
+        Skip.If(what.StartsWith("not readable", StringComparison.Ordinal) && Readable(files[0]),
+            "this user reads files without read permission (root); the directory case covers the same failure");
 
         using (var f = new SceneFixture(GameScenes.BuildList(), "Start", dataDirectory: dir, input: GameInput.Bindings()))
         {

@@ -61,6 +61,63 @@ public class TransformTests
         Near(new Vector3(2, 5, 0), other.transform.position);
     }
 
+    /// <summary>The world matrix worked out from the local poses alone, up the chain.</summary>
+    private static Matrix4x4 FromScratch(Transform t)
+    {
+        var m = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        return t.parent == null ? m : m * FromScratch(t.parent);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_poses_and_move_versions_stay_right_through_any_mix_of_moves_reads_and_reparenting(int seed)
+    {
+        using var f = new SceneFixture();
+        var random = new Random(seed);
+        // Two small trees: 0 ← 1 ← 2 ← 3 with 4 under 1, and 5 ← 6.
+        int[] parents = { -1, 0, 1, 2, 1, -1, 5 };
+        var nodes = parents.Select((_, i) => new SceneObject($"n{i}").transform).ToArray();
+        for (int i = 0; i < nodes.Length; i++)
+            if (parents[i] >= 0) nodes[i].SetParent(nodes[parents[i]], worldPositionStays: false);
+        Vector3 Any() => new(random.NextSingle() * 4 - 2, random.NextSingle() * 4 - 2, random.NextSingle() * 4 - 2);
+        for (int op = 0; op < 400; op++)
+        {
+            var t = nodes[random.Next(nodes.Length)];
+            var before = nodes.Select(n => n.version).ToArray();
+            bool loud = true;
+            switch (random.Next(6))
+            {
+                case 0: t.localPosition = Any(); break;
+                case 1: t.localRotation = Maths.Euler(Any() * 60); break;
+                case 2: t.SetPositionAndRotation(Any(), Maths.Euler(Any() * 60)); break;
+                case 3:
+                    t.SetWorldPoseQuietly(Any(), Maths.Euler(Any() * 60));
+                    loud = false;
+                    break;
+                case 4:
+                    var to = random.Next(3) == 0 ? null : nodes[random.Next(nodes.Length)];
+                    if (to == t.parent || to != null && to.IsChildOf(t)) continue;
+                    t.SetParent(to, worldPositionStays: random.Next(2) == 0);
+                    break;
+                default:
+                    _ = nodes[random.Next(nodes.Length)].position;
+                    continue;
+            }
+            for (int i = 0; i < nodes.Length; i++)
+            {
+                bool below = nodes[i].IsChildOf(t);
+                if (loud && below) Assert.NotEqual(before[i], nodes[i].version);
+                else Assert.Equal(before[i], nodes[i].version);
+            }
+            var read = nodes[random.Next(nodes.Length)];
+            var expected = FromScratch(read);
+            Near(expected.Translation, read.position, 1e-3f);
+            Near(Vector3.TransformNormal(Vector3.UnitZ, expected) / read.lossyScale.Z, read.forward, 1e-3f);
+        }
+    }
+
     [Fact]
     public void RotationHelpersGiveKnownValues()
     {

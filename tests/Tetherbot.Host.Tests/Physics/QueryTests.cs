@@ -117,6 +117,43 @@ public class QueryTests
         Assert.Same(wall, hit.collider);
     }
 
+    /// <summary>A ray or a sphere cast along +Z from the origin, with triggers or without; the name of what it stops at.</summary>
+    private static string? FirstHit(bool sphere, QueryTriggerInteraction triggers)
+    {
+        bool hit = sphere
+            ? Physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out var info, 20, Physics.AllLayers, triggers)
+            : Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out info, 20, Physics.AllLayers, triggers);
+        return hit ? info.collider!.name : null;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_switched_to_a_trigger_and_back_is_passed_or_met_and_the_nearest_of_zones_and_solids_wins(bool sphere)
+    {
+        using var f = new SceneFixture();
+        var near = Make.Box("Near", new Vector3(0, 0, 3), Vector3.One);
+        var far = Make.Box("Far", new Vector3(0, 0, 8), Vector3.One);
+        far.isTrigger = true;
+        f.Step();
+        Assert.Equal("Near", FirstHit(sphere, QueryTriggerInteraction.Collide));
+
+        near.isTrigger = true;
+        far.isTrigger = false;
+        f.Step();
+        Assert.Equal("Far", FirstHit(sphere, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Near", FirstHit(sphere, QueryTriggerInteraction.Collide));
+
+        near.isTrigger = false;
+        far.isTrigger = true;
+        far.transform.position = new Vector3(0, 0, 1.5f);
+        f.Step();
+        Assert.Equal("Near", FirstHit(sphere, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Far", FirstHit(sphere, QueryTriggerInteraction.Collide));
+        Assert.Equal(new[] { "Far", "Near" }, Physics.OverlapSphere(new Vector3(0, 0, 2.2f), 1f, Physics.AllLayers, QueryTriggerInteraction.Collide).Select(c => c.name).Order());
+        Assert.Equal(new[] { "Near" }, Physics.OverlapSphere(new Vector3(0, 0, 2.2f), 1f).Select(c => c.name));
+    }
+
     [Fact]
     public void OverlapSphereFindsEveryTouchingColliderInTheOrderTheyWereEnabled()
     {

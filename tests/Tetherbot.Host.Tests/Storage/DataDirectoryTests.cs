@@ -2,12 +2,11 @@ using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.Testing;
-using Xunit.Abstractions;
 
 namespace Tetherbot.Host.Tests.Storage;
 
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-public sealed class DataDirectoryTests(ITestOutputHelper output) : IDisposable
+public sealed class DataDirectoryTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("tetherbot-datadir-").FullName;
 
@@ -39,18 +38,15 @@ public sealed class DataDirectoryTests(ITestOutputHelper output) : IDisposable
         catch (UnauthorizedAccessException) { return false; }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("a file")]
     [InlineData("under a file")]
     [InlineData("a read-only directory")]
     public void ADataDirectoryThatCannotBeUsedIsReportedOnceAndTheGamePlaysWithoutSaving(string what)
     {
         var dir = Unusable(what);
-        if (what == "a read-only directory" && CanWriteIn(Path.GetDirectoryName(dir)!))
-        {
-            output.WriteLine("Skipped: this user writes into read-only directories (root); the other cases cover the failure.");
-            return;
-        }
+        Skip.If(what == "a read-only directory" && CanWriteIn(Path.GetDirectoryName(dir)!),
+            "this user writes into read-only directories (root); the other cases cover the failure");
         var before = File.ReadAllText(Path.Combine(root, "a-file"));
         Counter? counter = null;
         var scenes = new SceneBuildList().Add("Level", _ => counter = new SceneObject("thing").AddComponent<Counter>()).Add("Next", _ => { });

@@ -19,6 +19,17 @@ public sealed class PreferenceFileDamageTests(ITestOutputHelper output) : IDispo
 
     private string PrefsPath => Path.Combine(dir, "prefs.json");
 
+    private static bool CanWriteIn(string directory)
+    {
+        try
+        {
+            File.WriteAllText(Path.Combine(directory, "probe"), "");
+            File.Delete(Path.Combine(directory, "probe"));
+            return true;
+        }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     private void Record(LogLevel level, string text)
     {
         if (level == LogLevel.Error) lock (errors) errors.Add(text);
@@ -142,18 +153,15 @@ public sealed class PreferenceFileDamageTests(ITestOutputHelper output) : IDispo
     }
 
     /// <summary>Files that cannot be read at all: kept, one error line, the store starts empty and later saves work.</summary>
-    [Theory]
+    [SkippableTheory]
     [InlineData("larger than any real preference file")]
     [InlineData("a link to an endless device")]
     [InlineData("a directory in its place")]
     [InlineData("not readable by the player")]
     public void AFileThatCannotBeReadIsKeptAsideAndTheStoreStartsEmpty(string what)
     {
-        if (what.StartsWith("not readable", StringComparison.Ordinal) && !MakeUnreadable())
-        {
-            output.WriteLine("Skipped: this user reads files without read permission (root); the directory case covers the same failure.");
-            return;
-        }
+        Skip.If(what.StartsWith("not readable", StringComparison.Ordinal) && !MakeUnreadable(),
+            "this user reads files without read permission (root); the directory case covers the same failure");
         if (what.StartsWith("larger", StringComparison.Ordinal))
         {
             using var big = File.Create(PrefsPath);
@@ -203,18 +211,12 @@ public sealed class PreferenceFileDamageTests(ITestOutputHelper output) : IDispo
         Assert.Equal(["first", "second", "third"], kept);
     }
 
-    [Fact]
+    [SkippableFact]
     public void AFileThatCanNeitherBeReadNorMovedIsNeverWrittenOver()
     {
         File.WriteAllText(PrefsPath, "{ damaged");
         File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "probe"), "");
-            output.WriteLine("Skipped: this user writes into read-only directories (root), so the file can always be moved aside.");
-            return;
-        }
-        catch (UnauthorizedAccessException) { }
+        Skip.If(CanWriteIn(dir), "this user writes into read-only directories (root), so the file can always be moved aside");
 
         Log.Written += Record;
         try
