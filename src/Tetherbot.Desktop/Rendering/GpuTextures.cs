@@ -23,22 +23,19 @@ internal sealed class GpuTextures : IDisposable
 
     private static RlTexture Upload(HostTexture texture)
     {
+        // Mipmaps keep tiled facades and panels from shimmering in the distance; point-sampled patterns have none.
+        int levels = 1;
+        var pixels = texture.bilinear ? MipChain.Build(texture.pixels, texture.width, texture.height, out levels) : texture.pixels;
         RlTexture gpu;
         unsafe
         {
-            fixed (byte* pixels = texture.pixels)
+            fixed (byte* data = pixels)
             {
-                var image = new Image { Data = pixels, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Image { Data = data, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = Raylib.LoadTextureFromImage(image);
             }
         }
-        if (texture.bilinear)
-        {
-            // Mipmaps keep tiled facades and panels from shimmering in the distance.
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        Raylib.SetTextureFilter(gpu, texture.bilinear ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;
     }

@@ -128,10 +128,14 @@ public class LocalAdServiceTests
     {
         using var s = LoadedVideo(11);
         s.Ads.ShowRewardedVideo(11);
-        s.StepSeconds(s.Settings.rewardedVideoSeconds / 2);
-        Assert.StartsWith("Reward in ", s.Overlays[0].Countdown);
-        Assert.Equal(s.Overlays[0].Countdown, CountdownShown(s));
-        s.StepSeconds(s.Settings.rewardedVideoSeconds / 2 + 0.1f);
+        // Each second of the video reads its own count, on the overlay and on screen, half-way through the second.
+        s.StepSeconds(0.5f);
+        for (int left = (int)s.Settings.rewardedVideoSeconds; left > 0; left--)
+        {
+            string count = $"Reward in {left} s";
+            Assert.Equal((count, count), (s.Overlays[0].Countdown, CountdownShown(s)));
+            s.StepSeconds(1);
+        }
         Assert.Equal("Reward earned", s.Overlays[0].Countdown);
         Assert.Equal("Reward earned", CountdownShown(s));
         s.Tap(CloseControl);
@@ -197,6 +201,14 @@ public class LocalAdServiceTests
         Assert.Same(holder.transform, drawn.transform.parent);
         Assert.Equal(rect, drawn.GetComponent<RectTransform>()!.GetCanvasRect());
         Assert.Contains(drawn.GetComponentsInChildren<Text>(), t => t.text == "Ad");
+
+        // Moved after many frames where it stood, the holder takes the ad along.
+        s.StepSeconds(1);
+        var moved = new UiRect(600, 300, 320, 180);
+        holder.GetComponent<RectTransform>()!.Place(Anchor.BottomLeft, moved.min, moved.size);
+        s.Step();
+        Assert.Equal(moved, Assert.Single(s.Overlays).HeldRect);
+        Assert.Equal(moved, SceneObject.Find("Native 1")!.GetComponent<RectTransform>()!.GetCanvasRect());
         s.Facade.HideNativeAds(1);
         Assert.Empty(s.Overlays);
     }

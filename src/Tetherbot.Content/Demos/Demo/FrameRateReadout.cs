@@ -17,7 +17,9 @@ public sealed class FrameRateReadout : Component
         frames++;
         window += Time.unscaledDeltaTime;
         if (window < 0.5f || label == null) return;
-        label.text = $"{frames / window:0} fps";
+        Span<char> readout = stackalloc char[24];
+        if (readout.TryWrite(System.Globalization.CultureInfo.CurrentCulture, $"{frames / window:0} fps", out int written))
+            label.SetText(readout[..written]);
         frames = 0;
         window = 0;
     }

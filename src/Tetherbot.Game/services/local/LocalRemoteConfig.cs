@@ -16,7 +16,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
 {
     public const string ServerFileName = "remote-config.json", CacheFileName = "remote-config-cache.json";
 
-    private sealed class Cache
+    internal sealed class Cache
     {
         [JsonRequired] public Dictionary<string, string> active { get; set; } = new();
         [JsonRequired] public Dictionary<string, string>? fetched { get; set; }
@@ -28,6 +28,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         AllowDuplicateProperties = false,
+        TypeInfoResolver = DataFileJson.Default,
     };
 
     private readonly object gate = new();
@@ -181,7 +182,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
     private void WriteCache()
     {
         if (!saving) return;
-        try { AtomicFile.WriteAllBytes(cachePath, JsonSerializer.SerializeToUtf8Bytes(cache)); }
+        try { AtomicFile.WriteAllBytes(cachePath, JsonSerializer.SerializeToUtf8Bytes(cache, CacheJson)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not write '{cachePath}': {e.Message}"); }
     }
 }
