@@ -122,7 +122,7 @@ public sealed partial class SettingsScreen : Component
         framesInWindow++;
         frameWindow += Time.unscaledDeltaTime;
         if (frameWindow < FrameRateWindow || frameRate == null) return;
-        readout.Clear().Append(MathF.Round(framesInWindow / frameWindow).ToString(CultureInfo.InvariantCulture)).Append(" fps");
+        readout.Clear().Append(CultureInfo.InvariantCulture, $"{(int)MathF.Round(framesInWindow / frameWindow)} fps");
         frameRate.SetText(readout);
         framesInWindow = 0;
         frameWindow = 0;
