@@ -26,6 +26,7 @@ public static class BenchRunner
         ["gameplay-physics"] = GameplayPhysicsBench.Run,
         ["window"] = WindowBench.Run,
         ["launch"] = LaunchBench.Run,
+        ["scenes"] = ScenesBench.Run,
     };
 
     private const string GoalPrefix = "goal: ";

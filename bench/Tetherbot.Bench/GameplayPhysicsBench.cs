@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -32,9 +33,10 @@ public static class GameplayPhysicsBench
         {
             foreach (int scale in new[] { 1, 2, 4 })
             {
-                var (hostMs, bareMs, bodies, moving, enemies) = Measure(dir, scale);
+                var (hostMs, bareMs, bareRaysMs, bodies, moving, enemies) = Measure(dir, scale);
                 Console.WriteLine($"{scale}× pedestrians and enemies ({bodies} bodies, {moving} moving, {enemies} enemies): host frame {hostMs:0.000} ms, bare Jitter2 step {bareMs:0.000} ms");
                 Console.WriteLine($"goal: {scale}× frame ≤ {GoalRatio:0.0}× bare Jitter2 / measured {hostMs / bareMs:0.00}× / ratio {hostMs / bareMs / GoalRatio:0.00}");
+                Console.WriteLine($"  bare Jitter2 step with the walkers' probe rays too: {bareRaysMs:0.000} ms; host frame {hostMs / bareRaysMs:0.00}× that");
                 Console.WriteLine($"goal: {scale}× ≥ {GoalRealTime:0}× real time / measured {Engine.FixedDelta * 1000 / hostMs:0}× / ratio {GoalRealTime / (Engine.FixedDelta * 1000 / hostMs):0.00}");
             }
         }
@@ -45,28 +47,60 @@ public static class GameplayPhysicsBench
         }
     }
 
-    private static (double HostMs, double BareMs, int Bodies, int Moving, int Enemies) Measure(string dir, int scale)
+    private static (double HostMs, double BareMs, double BareRaysMs, int Bodies, int Moving, int Enemies) Measure(string dir, int scale)
     {
         using var engine = GameplayRig.Start(dir, mission: 2, prepare: () => ScaleCrowd(scale));
         ScaleGangs(engine, scale);
         engine.StepFrames(Warmup);
         var moving = engine.FindAll<Rigidbody>();
         var motion = new Vector3[Steps][];
-        var watch = Stopwatch.StartNew();
+        var probes = new (Vector3 From, Vector3 To)[Steps][];
+        var walkers = engine.FindAll<PopulationScript>();
+        var host = new long[Steps];
         for (int s = 0; s < Steps; s++)
         {
+            long start = Stopwatch.GetTimestamp();
             engine.Step(Engine.FixedDelta);
+            host[s] = Stopwatch.GetTimestamp() - start;
             motion[s] = moving.Select(rb => rb.isKinematic ? rb.transform.position : rb.velocity).ToArray();
+            probes[s] = Probes(walkers);
         }
-        double hostMs = watch.Elapsed.TotalMilliseconds / Steps;
-        // The recording above costs the host a little; the bare world below pays the same to replay it.
         var (world, bodies, count) = Mirror(engine, moving);
         var kinematic = moving.Select(rb => rb.isKinematic).ToArray();
+        var bare = new long[Steps];
         for (int s = 0; s < 50; s++) Replay(world, bodies, kinematic, motion[s]);
-        watch.Restart();
-        for (int s = 0; s < Steps; s++) Replay(world, bodies, kinematic, motion[s]);
-        return (hostMs, watch.Elapsed.TotalMilliseconds / Steps, count, moving.Length, engine.FindAll<EnemyController>().Length);
+        for (int s = 0; s < Steps; s++) bare[s] = Timed(() => Replay(world, bodies, kinematic, motion[s]));
+        world.Dispose();
+        // The same again, casting the rays the walkers cast in each step.
+        (world, bodies, _) = Mirror(engine, moving);
+        var bareRays = new long[Steps];
+        for (int s = 0; s < 50; s++) Replay(world, bodies, kinematic, motion[s], probes[s]);
+        for (int s = 0; s < Steps; s++) bareRays[s] = Timed(() => Replay(world, bodies, kinematic, motion[s], probes[s]));
+        world.Dispose();
+        double hostMs = TypicalMs(host), bareMs = TypicalMs(bare), bareRaysMs = TypicalMs(bareRays);
+        return (hostMs, bareMs, bareRaysMs, count, moving.Length, engine.FindAll<EnemyController>().Length);
     }
+
+    private static long Timed(Action step)
+    {
+        long start = Stopwatch.GetTimestamp();
+        step();
+        return Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>
+    /// Milliseconds a step in a typical run of 50 steps: the median of the runs' means, so a run in which another
+    /// process on this shared machine took the core does not count, while the costly steps of each run still do.
+    /// </summary>
+    private static double TypicalMs(long[] ticks) =>
+        ticks.Chunk(50).Select(run => run.Sum() * 1000.0 / Stopwatch.Frequency / run.Length).Order().ElementAt(Steps / 50 / 2);
+
+    /// <summary>The probe line of every walker still standing, as it casts it in the next step.</summary>
+    private static (Vector3 From, Vector3 To)[] Probes(PopulationScript[] walkers) =>
+        walkers.Where(p => p.IsAlive && p.startpoint != null && p.endpoint != null && p.GetComponent<BoxCollider>() is { enabled: true })
+            .Select(p => (p.startpoint!.position, p.endpoint!.position)).ToArray();
+
+    private static readonly DynamicTree.RayCastFilterPost Outside = static r => r.Lambda > 0;
 
     /// <summary>More pedestrians in the crowd, before the scene starts.</summary>
     private static void ScaleCrowd(int scale)
@@ -91,8 +125,15 @@ public static class GameplayPhysicsBench
     }
 
     /// <summary>Dynamic bodies take their recorded velocity; kinematic ones are driven to their recorded place over the step.</summary>
-    private static void Replay(World world, RigidBody[] bodies, bool[] kinematic, Vector3[] motion)
+    private static void Replay(World world, RigidBody[] bodies, bool[] kinematic, Vector3[] motion, (Vector3 From, Vector3 To)[]? probes = null)
     {
+        foreach (var (from, to) in probes ?? [])
+        {
+            var along = to - from;
+            float length = along.Length();
+            along /= length;
+            world.DynamicTree.RayCast(new JVector(from.X, from.Y, from.Z), new JVector(along.X, along.Y, along.Z), length, null, Outside, out _, out _, out _);
+        }
         for (int i = 0; i < bodies.Length; i++)
         {
             var m = new JVector(motion[i].X, motion[i].Y, motion[i].Z);

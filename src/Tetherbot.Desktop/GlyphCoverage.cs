@@ -12,7 +12,7 @@ public sealed class GlyphCoverage
     private readonly HashSet<int> reported = new();
 
     /// <summary>Logs each letter of the text the font lacks, the first time it is seen; true when all are there.</summary>
-    public bool Check(string text)
+    public bool Check(ReadOnlySpan<char> text)
     {
         bool complete = true;
         foreach (var rune in text.EnumerateRunes())
@@ -20,7 +20,7 @@ public sealed class GlyphCoverage
             int cp = rune.Value;
             if (cp < 32 || Known.Contains(cp)) continue;
             complete = false;
-            if (reported.Add(cp)) Log.Warning($"The UI font has no letter U+{cp:X4} ('{rune}'); it shows a stand-in (in \"{text}\").");
+            if (reported.Add(cp)) Log.Warning($"The UI font has no letter U+{cp:X4} ('{rune}'); it shows a stand-in (in \"{new string(text)}\").");
         }
         return complete;
     }

@@ -23,9 +23,6 @@ public sealed class UiDrawer : IDisposable
     private readonly List<UiDrawItem> items = new();
     private readonly Dictionary<HostTexture, (Texture2D Gpu, int Version)> textures = new();
     private readonly TextLayout layout;
-    private readonly Dictionary<string, byte[]> utf8Lines = new(ReferenceEqualityComparer.Instance);
-    /// <summary>Lines kept converted; past it (texts that change every frame) the store starts afresh.</summary>
-    private const int MaxUtf8Lines = 2048;
     private float screenHeight;
 
     public UiDrawer() => layout = new TextLayout(fonts);
@@ -35,6 +32,7 @@ public sealed class UiDrawer : IDisposable
         var ui = engine.GetSystem<UiSystem>();
         if (ui == null) return;
         ui.CollectDrawList(items);
+        layout.NextFrame();
         screenHeight = Raylib.GetScreenHeight();
         foreach (var item in items)
         {
@@ -98,12 +96,11 @@ public sealed class UiDrawer : IDisposable
 
     private void DrawText(Text text, UiDrawItem item)
     {
-        if (string.IsNullOrEmpty(text.text)) return;
-        fonts.CheckGlyphs(text.text);
+        if (text.Chars.IsEmpty) return;
         var font = text.bold ? fonts.Bold : fonts.Regular;
         float size = MathF.Max(1f, text.fontSize * item.Scale);
         var rect = Flip(item.ScreenRect);
-        var lines = layout.Lines(text.text, font, size, text.wrap ? rect.Width : float.PositiveInfinity);
+        var lines = layout.Lines(text, font, size, text.wrap ? rect.Width : float.PositiveInfinity);
 
         float lineHeight = size * LineHeight;
         float blockHeight = lines.Count * lineHeight - (lineHeight - size);
@@ -114,31 +111,17 @@ public sealed class UiDrawer : IDisposable
         float spacing = fonts.Spacing(size);
         for (int i = 0; i < lines.Count; i++)
         {
-            var (line, width) = lines[i];
+            float width = lines.Width(i);
             float x = rect.X + column switch { 0 => 0, 1 => (rect.Width - width) / 2, _ => rect.Width - width };
-            var utf8 = Utf8(line);
-            if (text.shadow) DrawLine(font, utf8, new Vector2(x, y) + new Vector2(MathF.Max(1, size * 0.06f)), size, spacing, shade);
-            DrawLine(font, utf8, new Vector2(x, y), size, spacing, colour);
+            if (text.shadow) DrawLine(font, lines, i, new Vector2(x, y) + new Vector2(MathF.Max(1, size * 0.06f)), size, spacing, shade);
+            DrawLine(font, lines, i, new Vector2(x, y), size, spacing, colour);
             y += lineHeight;
         }
     }
 
-    private static unsafe void DrawLine(Font font, byte[] utf8, Vector2 at, float size, float spacing, Color colour)
+    private static unsafe void DrawLine(Font font, LaidText lines, int line, Vector2 at, float size, float spacing, Color colour)
     {
-        fixed (byte* text = utf8) Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, colour);
-    }
-
-    /// <summary>
-    /// A line's text as raylib reads it, made once per line: the laid-out lines are the same strings every
-    /// frame, and converting them on each draw allocated every frame.
-    /// </summary>
-    private byte[] Utf8(string line)
-    {
-        if (utf8Lines.TryGetValue(line, out var bytes)) return bytes;
-        if (utf8Lines.Count >= MaxUtf8Lines) utf8Lines.Clear();
-        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
-        System.Text.Encoding.UTF8.GetBytes(line, bytes);
-        return utf8Lines[line] = bytes;
+        fixed (byte* text = lines.Bytes) Raylib.DrawTextEx(font, (sbyte*)text + lines.Start(line), at, size, spacing, colour);
     }
 
     private static Color ToColor(Vector4 c) => new((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)(c.W * 255));

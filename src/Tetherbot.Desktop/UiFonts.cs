@@ -42,7 +42,7 @@ public sealed class UiFonts : IDisposable
     /// <summary>Letter spacing in pixels for a size.</summary>
     public float Spacing(float size) => loaded ? 0f : size / 10f;
 
-    public void CheckGlyphs(string text) => coverage.Check(text);
+    public void CheckGlyphs(ReadOnlySpan<char> text) => coverage.Check(text);
 
     private static Font? Load(string path)
     {

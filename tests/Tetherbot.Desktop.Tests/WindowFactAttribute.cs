@@ -20,6 +20,16 @@ public sealed class WindowFactAttribute : FactAttribute
         : "no DISPLAY or WAYLAND_DISPLAY; run the tests under xvfb-run to include the window tests";
 }
 
+/// <summary>A table of cases that each open a window; skipped like <see cref="WindowFactAttribute"/> where none can be opened.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public override string? Skip
+    {
+        get => base.Skip ?? (Screens.HasDisplay ? null : "no DISPLAY or WAYLAND_DISPLAY; run the tests under xvfb-run to include the window tests");
+        set => base.Skip = value;
+    }
+}
+
 /// <summary>What a test can open a window on.</summary>
 public static class Screens
 {

@@ -29,9 +29,17 @@ public class EnemyController : Component
     private Animator? anim;
     private float sinceAttack; // s
     private float lastAttackAt = float.NegativeInfinity; // s of game time
+    private readonly List<EnemyController> others = new();
 
     /// <summary>Every enabled controller on an active object of the running scene.</summary>
     public static EnemyController[] ActiveControllers() => Array.FindAll(FindAllOfType<EnemyController>(), c => c.enabled);
+
+    /// <summary>The same into a list the caller reuses, for a search every frame.</summary>
+    public static void ActiveControllers(List<EnemyController> into)
+    {
+        FindAllOfType(into);
+        into.RemoveAll(static c => !c.enabled);
+    }
 
     protected override void OnStart()
     {
@@ -65,7 +73,8 @@ public class EnemyController : Component
     {
         if (attackersAtOnce <= 0) return true;
         int busy = 0;
-        foreach (var other in FindAllOfType<EnemyController>())
+        FindAllOfType(others);
+        foreach (var other in others)
             if (other != this && other.enabled && Time.time - other.lastAttackAt < attackTurn && ++busy >= attackersAtOnce) return false;
         return true;
     }

@@ -71,7 +71,10 @@ public partial class LevelManager
         var game = GameManager.Instance;
         if (LevelTime >= 0 && game.GameStatus != GameManager.Lost && Objectives >= 1) LevelTime -= 1;
         var t = (int)LevelTime;
-        SetText(Game_Elements.Timer_txt, string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t / 60, t % 60));
+        Span<char> clock = stackalloc char[16];
+        var timer = Game_Elements.Timer_txt;
+        if (timer != null && clock.TryWrite(CultureInfo.InvariantCulture, $"{t / 60:00}:{t % 60:00}", out int written))
+            timer.SetText(clock[..written]);
         if (LevelTime > 0 && LevelTime <= WarningTime)
         {
             if (Game_Elements.Timer_txt != null) Game_Elements.Timer_txt.color = WarningColour;

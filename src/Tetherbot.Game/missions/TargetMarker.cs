@@ -157,6 +157,7 @@ public sealed class TargetMarker : Component
         int metres = (int)MathF.Round(Vector3.Distance(hero.transform.position, target.position));
         if (metres == shownDistance) return;
         shownDistance = metres;
-        distanceLabel.text = metres.ToString(CultureInfo.InvariantCulture) + " m";
+        Span<char> distance = stackalloc char[16];
+        if (distance.TryWrite(CultureInfo.InvariantCulture, $"{metres} m", out int written)) distanceLabel.SetText(distance[..written]);
     }
 }

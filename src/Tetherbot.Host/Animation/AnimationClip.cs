@@ -46,9 +46,10 @@ public sealed class AnimationClip : Motion
     {
         if (rootMotion == null) return Vector3.Zero;
         float fromCycles = MathF.Floor(fromTime / length), toCycles = MathF.Floor(toTime / length);
-        var cycle = rootMotion.SamplePosition(length) - rootMotion.SamplePosition(0);
         var end = rootMotion.SamplePosition(toTime - toCycles * length);
         var start = rootMotion.SamplePosition(fromTime - fromCycles * length);
+        if (toCycles == fromCycles) return end - start;
+        var cycle = rootMotion.SamplePosition(length) - rootMotion.SamplePosition(0);
         return end - start + cycle * (toCycles - fromCycles);
     }
 

@@ -93,4 +93,5 @@ public abstract class Component : EngineObject
 
     public static T? FindAnyOfType<T>() where T : class => Engine.Current.FindAll<T>().FirstOrDefault();
     public static T[] FindAllOfType<T>() where T : class => Engine.Current.FindAll<T>();
+    public static void FindAllOfType<T>(List<T> into) where T : class => Engine.Current.FindAll(into);
 }

@@ -105,9 +105,16 @@ public sealed partial class Engine : IDisposable
     public T[] FindAll<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var root in PersistentScene.roots) CollectFrom(root, list);
-        foreach (var root in ActiveScene.roots) CollectFrom(root, list);
+        FindAll(list);
         return list.ToArray();
+    }
+
+    /// <summary>The same, into a list the caller reuses, for code that searches every frame.</summary>
+    public void FindAll<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var root in PersistentScene.roots) CollectFrom(root, into);
+        foreach (var root in ActiveScene.roots) CollectFrom(root, into);
     }
 
     /// <summary>The same depth-first order as the object iterators, without an iterator per object: some game code searches every frame.</summary>

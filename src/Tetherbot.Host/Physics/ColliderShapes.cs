@@ -38,4 +38,21 @@ internal sealed class ColliderOffsetShape(Collider owner, bool trigger, RigidBod
 {
     public Collider Owner { get; } = owner;
     public bool IsTrigger { get; } = trigger;
+
+    /// <summary>
+    /// The ray in the placed shape's own frame, where a box or a sphere answers exactly and at once; the general
+    /// answer searches along support points, and every walker's probe starts inside its own offset box.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var from = JVector.TransposedTransform(origin - Translation, Transformation);
+        var along = JVector.TransposedTransform(direction, Transformation);
+        if (!OriginalShape.LocalRayCast(from, along, out var innerNormal, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+        normal = JVector.Transform(innerNormal, Transformation);
+        return true;
+    }
 }

@@ -128,10 +128,14 @@ public class LocalAdServiceTests
     {
         using var s = LoadedVideo(11);
         s.Ads.ShowRewardedVideo(11);
-        s.StepSeconds(s.Settings.rewardedVideoSeconds / 2);
-        Assert.StartsWith("Reward in ", s.Overlays[0].Countdown);
-        Assert.Equal(s.Overlays[0].Countdown, CountdownShown(s));
-        s.StepSeconds(s.Settings.rewardedVideoSeconds / 2 + 0.1f);
+        // Each second of the video reads its own count, on the overlay and on screen, half-way through the second.
+        s.StepSeconds(0.5f);
+        for (int left = (int)s.Settings.rewardedVideoSeconds; left > 0; left--)
+        {
+            string count = $"Reward in {left} s";
+            Assert.Equal((count, count), (s.Overlays[0].Countdown, CountdownShown(s)));
+            s.StepSeconds(1);
+        }
         Assert.Equal("Reward earned", s.Overlays[0].Countdown);
         Assert.Equal("Reward earned", CountdownShown(s));
         s.Tap(CloseControl);
@@ -197,6 +201,14 @@ public class LocalAdServiceTests
         Assert.Same(holder.transform, drawn.transform.parent);
         Assert.Equal(rect, drawn.GetComponent<RectTransform>()!.GetCanvasRect());
         Assert.Contains(drawn.GetComponentsInChildren<Text>(), t => t.text == "Ad");
+
+        // Moved after many frames where it stood, the holder takes the ad along.
+        s.StepSeconds(1);
+        var moved = new UiRect(600, 300, 320, 180);
+        holder.GetComponent<RectTransform>()!.Place(Anchor.BottomLeft, moved.min, moved.size);
+        s.Step();
+        Assert.Equal(moved, Assert.Single(s.Overlays).HeldRect);
+        Assert.Equal(moved, SceneObject.Find("Native 1")!.GetComponent<RectTransform>()!.GetCanvasRect());
         s.Facade.HideNativeAds(1);
         Assert.Empty(s.Overlays);
     }
@@ -278,6 +290,21 @@ public class LocalAdServiceTests
         Assert.NotEqual(first, second);
         Assert.Contains(Component.FindAllOfType<Text>(), t => t.text == second);
         Assert.DoesNotContain(Component.FindAllOfType<Text>(), t => t.text == first);
+
+        // Refresh after refresh, the strip reads and is coloured as its current creative, and a tap is still its click.
+        for (int refresh = 0; refresh < 4; refresh++)
+        {
+            s.StepSeconds(1f);
+            var ad = Assert.Single(s.Ads.Overlays());
+            var creative = Assert.Single(Component.FindAllOfType<AdCreative>());
+            var words = creative.gameObject.GetComponentsInChildren<Text>();
+            Assert.Equal(ad, creative.ad);
+            Assert.Equal(ad.Background, creative.GetComponent<Image>()!.color);
+            Assert.Equal((ad.Headline, ad.Accent), words.Where(t => t.name == "Headline").Select(t => (t.text, t.color)).Single());
+            Assert.Equal(ad.Body, words.Single(t => t.name == "Body").text);
+        }
+        s.Tap(StripBanner);
+        Assert.Equal("BannerClicked", s.Events[^1]);
     }
 
     private static AdScene LoadedVideo(int index)

@@ -117,6 +117,79 @@ public class QueryTests
         Assert.Same(wall, hit.collider);
     }
 
+    public enum Kind { Box, Sphere, Capsule }
+
+    private static Collider Shape(Kind kind, SceneObject on)
+    {
+        switch (kind)
+        {
+            case Kind.Box:
+                var box = on.AddComponent<BoxCollider>();
+                box.size = new Vector3(0.6f, 1.8f, 0.45f);
+                return box;
+            case Kind.Sphere:
+                var sphere = on.AddComponent<SphereCollider>();
+                sphere.radius = 0.4f;
+                return sphere;
+            default:
+                var capsule = on.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.3f;
+                capsule.height = 1.8f;
+                return capsule;
+        }
+    }
+
+    /// <summary>
+    /// A collider off its body's origin answers rays as the same shape standing alone there: same distance and
+    /// normal from every side, nothing when the ray only grazes by, and passed over when the ray starts inside.
+    /// </summary>
+    [Theory]
+    [InlineData(Kind.Box)]
+    [InlineData(Kind.Sphere)]
+    [InlineData(Kind.Capsule)]
+    public void A_shape_set_off_its_body_meets_rays_as_the_same_shape_standing_alone(Kind kind)
+    {
+        using var f = new SceneFixture();
+        // The shape sits off-centre on a tilted part of a turned body; the lone one stands where it ends up.
+        var centre = new Vector3(0, 0.9f, 0);
+        var body = new SceneObject("Carried");
+        body.transform.SetPositionAndRotation(new Vector3(20, 0, 0), Maths.Euler(0, 30, 0));
+        var part = new SceneObject("Part");
+        part.transform.SetParent(body.transform, worldPositionStays: false);
+        part.transform.localPosition = new Vector3(0.1f, 0.2f, 0);
+        part.transform.localRotation = Maths.Euler(25, 0, 40);
+        Shape(kind, part).center = centre;
+        body.AddComponent<Rigidbody>().isKinematic = true;
+        var alone = new SceneObject("Alone");
+        alone.transform.SetPositionAndRotation(part.transform.position - new Vector3(20, 0, 0), part.transform.rotation);
+        Shape(kind, alone).center = centre;
+        var wall = Make.Box("Wall", new Vector3(0, 1, 6), new Vector3(60, 4, 1));
+        f.Step();
+
+        var rays = new (Vector3 From, Vector3 Along)[]
+        {
+            (new(0, 0.9f, -3), Vector3.UnitZ), (new(3, 1.2f, 0.2f), -Vector3.UnitX), (new(0, 4, 0), -Vector3.UnitY),
+            (new(-2, 0.3f, -2), Vector3.Normalize(new Vector3(1, 0.2f, 1))), (new(0.1f, 1.5f, 0.1f), Vector3.UnitZ),
+            (new(2, 0.9f, -3), Vector3.UnitZ),
+        };
+        foreach (var (from, along) in rays)
+        {
+            bool a = Physics.Raycast(from, along, out var hitAlone, 5.5f);
+            bool b = Physics.Raycast(from + new Vector3(20, 0, 0), along, out var hitCarried, 5.5f);
+            Assert.Equal(a, b);
+            if (!a) continue;
+            Assert.Equal(hitAlone.collider == wall ? "Wall" : "shape", hitCarried.collider == wall ? "Wall" : "shape");
+            Assert.Equal(hitAlone.distance, hitCarried.distance, 3);
+            // The general search settles on a normal to within a few thousandths.
+            Assert.True(Vector3.Distance(hitAlone.normal, hitCarried.normal) < 1e-2f, $"{kind} {from}: {hitAlone.normal} vs {hitCarried.normal}");
+        }
+        // From inside, the probe passes its own shape and meets what lies beyond.
+        var inside = part.transform.TransformPoint(centre);
+        Assert.True(Physics.Raycast(inside, Vector3.UnitZ, out var beyond, 10f));
+        Assert.Same(wall, beyond.collider);
+        Assert.False(Physics.Raycast(inside, -Vector3.UnitZ, 3f));
+    }
+
     /// <summary>A ray or a sphere cast along +Z from the origin, with triggers or without; the name of what it stops at.</summary>
     private static string? FirstHit(bool sphere, QueryTriggerInteraction triggers)
     {

@@ -23,6 +23,45 @@ public sealed class TextTests
         Assert.Equal("", label.text);
     }
 
+    [Fact]
+    public void The_content_follows_every_write_through_many_frames_of_a_readout()
+    {
+        var label = new Text { text = "ready" };
+        var buffer = new StringBuilder();
+        Span<char> digits = stackalloc char[32];
+        var rng = new Random(17);
+        for (int frame = 0; frame < 500; frame++)
+        {
+            int before = label.version;
+            string previous = label.Chars.ToString();
+            string expected;
+            switch (frame % 4)
+            {
+                case 0: // a readout formatted into its builder, sometimes long enough to outgrow the buffer
+                    buffer.Clear().Append("speed ").Append(rng.Next(0, 3)).Append(new string('!', rng.Next(0, 90)));
+                    label.SetText(buffer);
+                    expected = buffer.ToString();
+                    break;
+                case 1: // a clock written into a span
+                    int t = rng.Next(0, 200);
+                    Assert.True(digits.TryWrite(CultureInfo.InvariantCulture, $"{t / 60:00}:{t % 60:00}", out int written));
+                    label.SetText(digits[..written]);
+                    expected = $"{t / 60:00}:{t % 60:00}";
+                    break;
+                case 2: // a plain string in between
+                    expected = rng.Next(2) == 0 ? "paused" : previous;
+                    label.text = expected;
+                    break;
+                default: // shorter than what the buffer held
+                    label.SetText(expected = rng.Next(2) == 0 ? "" : "x");
+                    break;
+            }
+            Assert.Equal(expected, label.Chars.ToString());
+            Assert.Equal(expected, label.text);
+            Assert.Equal(expected != previous, label.version != before);
+        }
+    }
+
     [Theory]
     [InlineData(0f, "0.00")]
     [InlineData(-0.004f, "0.0")]

@@ -20,6 +20,7 @@ public sealed class ScriptedBrawl : Component
 
     private float clock, nextPunch, nextShot;
     private string? held;
+    private readonly List<EnemyController> enemies = new();
     private bool playerTookOver;
 
     protected override void OnFrame()
@@ -68,7 +69,8 @@ public sealed class ScriptedBrawl : Component
     private float NearestStandingEnemy()
     {
         var nearest = float.PositiveInfinity;
-        foreach (var enemy in EnemyController.ActiveControllers())
+        EnemyController.ActiveControllers(enemies);
+        foreach (var enemy in enemies)
         {
             var health = enemy.GetComponent<Health>();
             if (health == null || health.isDead) continue;

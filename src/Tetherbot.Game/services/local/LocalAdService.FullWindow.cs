@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Game.Services.Local;
@@ -17,7 +18,12 @@ public sealed partial class LocalAdService
         public readonly double ShownAt = shownAt;
         public readonly bool Personalised = personalised;
         public bool Completed;
+        /// <summary>The overlay last shown, given again while it reads the same, so a frame with the ad up makes none.</summary>
+        public AdOverlay? Overlay;
     }
+
+    /// <summary>The countdown's words by whole seconds left, made once each.</summary>
+    private readonly Dictionary<int, string> countdowns = new();
 
     private FullWindowAd? fullWindow;
     private double lastInterstitialAt = double.NegativeInfinity;
@@ -122,16 +128,29 @@ public sealed partial class LocalAdService
     private void AddFullWindowOverlay(List<AdOverlay> list)
     {
         if (fullWindow is not { } ad) return;
-        var overlay = HouseAds.Make(ad.Format, ad.Index, ad.Index, ad.Personalised) with { Size = AdOverlay.FullWindowCreative, CloseOffered = CloseOffered(ad) };
+        bool closeOffered = CloseOffered(ad);
+        string countdown = "", closeLabel = "X";
         if (ad.Format == AdFormat.Rewarded)
         {
             double left = Math.Max(0, Settings.rewardedVideoSeconds - (services.Now - ad.ShownAt));
-            overlay = overlay with
-            {
-                Countdown = ad.Completed ? "Reward earned" : $"Reward in {Math.Ceiling(left)} s",
-                CloseLabel = ad.Completed ? "X" : "Skip",
-            };
+            countdown = ad.Completed ? "Reward earned" : Countdown((int)Math.Ceiling(left));
+            closeLabel = ad.Completed ? "X" : "Skip";
         }
+        if (ad.Overlay is not { } overlay || overlay.CloseOffered != closeOffered || overlay.Countdown != countdown || overlay.CloseLabel != closeLabel)
+            ad.Overlay = overlay = HouseAds.Make(ad.Format, ad.Index, ad.Index, ad.Personalised) with
+            {
+                Size = AdOverlay.FullWindowCreative,
+                CloseOffered = closeOffered,
+                Countdown = countdown,
+                CloseLabel = closeLabel,
+            };
         list.Add(overlay);
+    }
+
+    private string Countdown(int seconds)
+    {
+        if (!countdowns.TryGetValue(seconds, out var words))
+            countdowns[seconds] = words = string.Create(CultureInfo.InvariantCulture, $"Reward in {seconds} s");
+        return words;
     }
 }

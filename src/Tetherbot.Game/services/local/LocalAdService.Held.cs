@@ -13,6 +13,9 @@ public sealed partial class LocalAdService
     private readonly Dictionary<int, (SceneObject Holder, bool Personalised)> natives = new();
     /// <summary>Icon ads by holder and index, with the real time of their next refresh.</summary>
     private readonly Dictionary<(SceneObject Holder, int Index), double> icons = new();
+    private readonly List<(SceneObject Holder, int Index)> iconsDue = new();
+    /// <summary>The overlays last made for held ads, given again while their holder's rectangle stands.</summary>
+    private readonly Dictionary<(AdFormat Format, int Index, SceneObject Holder), AdOverlay> heldOverlays = new();
 
     public void ShowNativeAd(SceneObject holder, int index)
     {
@@ -21,11 +24,17 @@ public sealed partial class LocalAdService
             Raise(() => NativeAdFailedToShow);
             return;
         }
+        if (natives.TryGetValue(index, out var old)) heldOverlays.Remove((AdFormat.Native, index, old.Holder));
         natives[index] = (holder, PersonalisedAds);
         Raise(() => NativeAdShown);
     }
 
-    public void HideNativeAd(int index) => Record(AdRequestKind.Hide, AdFormat.Native, index, natives.Remove(index));
+    public void HideNativeAd(int index)
+    {
+        bool shown = natives.Remove(index, out var native);
+        if (shown) heldOverlays.Remove((AdFormat.Native, index, native.Holder));
+        Record(AdRequestKind.Hide, AdFormat.Native, index, shown);
+    }
 
     /// <summary>Whether native ad <paramref name="index"/> is on screen: asked for, and its holder shown.</summary>
     public bool IsNativeShown(int index) => natives.TryGetValue(index, out var n) && Showing(n.Holder);
@@ -45,14 +54,17 @@ public sealed partial class LocalAdService
 
     public void DestroyIconAd(SceneObject holder, int index)
     {
+        heldOverlays.Remove((AdFormat.Icon, index, holder));
         if (Record(AdRequestKind.Hide, AdFormat.Icon, index, icons.Remove((holder, index)))) Raise(() => IconAdClosed);
     }
 
     private void TickIcons(double now)
     {
-        foreach (var (key, refreshAt) in icons.ToArray())
+        iconsDue.Clear();
+        foreach (var (key, refreshAt) in icons)
+            if (now >= refreshAt) iconsDue.Add(key);
+        foreach (var key in iconsDue)
         {
-            if (now < refreshAt) continue;
             icons[key] = now + Settings.bannerRefreshSeconds;
             Raise(() => IconAdRefreshed);
         }
@@ -77,8 +89,16 @@ public sealed partial class LocalAdService
     private void AddHeldOverlays(List<AdOverlay> list)
     {
         foreach (var (index, (holder, personalised)) in natives)
-            if (Showing(holder)) list.Add(HouseAds.Make(AdFormat.Native, index, index + 1, personalised) with { Holder = holder, HeldRect = HolderRect(holder) });
+            if (Showing(holder)) list.Add(HeldOverlay(AdFormat.Native, index, index + 1, personalised, holder));
         foreach (var (holder, index) in icons.Keys)
-            if (Showing(holder)) list.Add(HouseAds.Make(AdFormat.Icon, index, index + 2, PersonalisedAds) with { Holder = holder, HeldRect = HolderRect(holder) });
+            if (Showing(holder)) list.Add(HeldOverlay(AdFormat.Icon, index, index + 2, PersonalisedAds, holder));
+    }
+
+    private AdOverlay HeldOverlay(AdFormat format, int index, int creative, bool personalised, SceneObject holder)
+    {
+        var rect = HolderRect(holder);
+        var key = (format, index, holder);
+        if (heldOverlays.TryGetValue(key, out var known) && known.HeldRect == rect && known.Personalised == personalised) return known;
+        return heldOverlays[key] = HouseAds.Make(format, index, creative, personalised) with { Holder = holder, HeldRect = rect };
     }
 }
