@@ -18,11 +18,12 @@ namespace Tetherbot.Bench;
 /// consent question to a mission, the gameplay scenes with missions running, and the demo scenes. Each stop settles
 /// first, then its frames are counted headless (the host step alone); where a display exists the same stop is drawn
 /// in a window too, its UI through the desktop drawer (the goal) and its 3D picture (shown for reference).
-/// The ratio is the measured figure over one byte a frame: below 1, at most a rare growth of some buffer.
+/// A minute of play is counted, so periodic work (a banner's refresh every 30 s) is in the figure. The ratio is the
+/// measured figure over one byte a frame: below 1, at most a rare growth of some buffer.
 /// </summary>
 public static class ScenesBench
 {
-    private const int SettleFrames = 300, HeadlessFrames = 600, WindowUiFrames = 300, Window3DFrames = 40;
+    private const int SettleFrames = 300, HeadlessFrames = 3600, WindowUiFrames = 600, Window3DFrames = 40;
 
     private static Window? window;
 

@@ -130,22 +130,40 @@ public sealed class SceneRenderer : IDisposable
         float side = Math.Min(list.sun!.shadowDistance, preset.shadowDistance);
         var sunDir = SunDirection;
         var focus = list.view.position + list.view.forward * (side * 0.35f);
+        sunView = new ShadowVolume(focus - sunDir * SunStandOff, sunDir, side, SunNear, SunFar);
         var sun = new Camera3D
         {
-            Position = MirrorPoint(focus - sunDir * SunStandOff),
+            Position = MirrorPoint(sunView.eye),
             Target = MirrorPoint(focus),
             Up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY,
             FovY = side,
             Projection = CameraProjection.Orthographic,
         };
-        shadows!.Render(sun, 1f, 2f * SunStandOff, drawCasters ??= DrawCasters);
+        shadows!.Render(sun, SunNear, SunFar, drawCasters ??= DrawCasters);
     }
 
+    private const float SunNear = 1f, SunFar = 2f * SunStandOff; // m along the sun's rays from its camera
+    private ShadowVolume sunView;
+    private readonly List<Matrix4x4> casterWorlds = new();
+    private readonly List<Vector3> casterTints = new();
     private Action? drawCasters;
 
+    /// <summary>Only the instances inside the sun's box: the others leave no mark on its depth picture.</summary>
     private void DrawCasters()
     {
-        foreach (var batch in list.opaque) DrawInstanced(batch.mesh, batch.material, batch.worlds, batch.tints, shadows!.Depth);
+        foreach (var batch in list.opaque)
+        {
+            casterWorlds.Clear();
+            casterTints.Clear();
+            var worlds = batch.worlds;
+            for (int i = 0; i < worlds.Count; i++)
+            {
+                if (!sunView.MayHold(batch.mesh.bounds.TransformedBy(worlds[i]))) continue;
+                casterWorlds.Add(worlds[i]);
+                casterTints.Add(batch.tints[i]);
+            }
+            DrawInstanced(batch.mesh, batch.material, casterWorlds, casterTints, shadows!.Depth);
+        }
     }
 
     private void SetFrameUniforms(float time)

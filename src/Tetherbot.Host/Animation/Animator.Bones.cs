@@ -13,8 +13,11 @@ public sealed partial class Animator
         if (!bonesBound) BindBones();
         var t = bone is >= 0 and < HumanBodyBones.LastBone ? boneTransforms[(int)bone] : null;
         if (t != null && t.IsAlive) return t;
-        if (avatarValue == null) ReportOnce("no avatar", $"has no avatar; bone {bone} is not known.");
-        else ReportOnce($"bone|{bone}", $"avatar '{avatarValue.name}' has no bone {bone} under this object.");
+        if (avatarValue == null)
+        {
+            if (FirstReport("no avatar")) Warn($"has no avatar; bone {bone} is not known.");
+        }
+        else if (FirstReport("bone", (int)bone)) Warn($"avatar '{avatarValue.name}' has no bone {bone} under this object.");
         return null;
     }
 

@@ -72,8 +72,8 @@ public sealed partial class Animator
         {
             receivers = FindReceivers(functionName);
             eventReceivers[functionName] = receivers;
-            if (receivers.Length == 0)
-                ReportOnce($"event|{functionName}", $"has no component with a public method '{functionName}()' for an animation event; the event is dropped.");
+            if (receivers.Length == 0 && FirstReport("event", text: functionName))
+                Warn($"has no component with a public method '{functionName}()' for an animation event; the event is dropped.");
         }
         foreach (var (owner, call) in receivers)
         {

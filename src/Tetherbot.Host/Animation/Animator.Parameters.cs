@@ -9,7 +9,7 @@ public sealed partial class Animator
     [NonSerialized] private float[]? parameterValues;
     /// <summary>Per float parameter: the rate of its damped approach, kept between damped sets.</summary>
     [NonSerialized] private float[] dampRates = Array.Empty<float>();
-    [NonSerialized] private HashSet<string>? reported;
+    [NonSerialized] private HashSet<(string, int, int, string?)>? reported;
 
     /// <summary>
     /// The identifier of a parameter or state name: 32-bit FNV-1a over the name's UTF-16 code units, so the
@@ -78,19 +78,19 @@ public sealed partial class Animator
     {
         if (controller == null || parameterValues == null)
         {
-            ReportOnce($"no controller|{type}", $"has no controller; parameter '{name ?? hash.ToString()}' is ignored.");
+            if (FirstReport("no controller", (int)type)) Warn($"has no controller; parameter '{name ?? hash.ToString()}' is ignored.");
             return -1;
         }
         int i = controller.ParameterIndex(hash);
         if (i < 0)
         {
-            ReportOnce($"param|{hash}", $"has no parameter '{name ?? $"#{hash}"}'; it is ignored.");
+            if (FirstReport("param", hash)) Warn($"has no parameter '{name ?? $"#{hash}"}'; it is ignored.");
             return -1;
         }
         var declared = controller.parameters[i].type;
         if (declared != type && !(IsSwitch(declared) && IsSwitch(type)))
         {
-            ReportOnce($"kind|{hash}|{type}", $"parameter '{controller.parameters[i].name}' is a {declared}, not a {type}; the call is ignored.");
+            if (FirstReport("kind", hash, (int)type)) Warn($"parameter '{controller.parameters[i].name}' is a {declared}, not a {type}; the call is ignored.");
             return -1;
         }
         return i;
@@ -132,9 +132,15 @@ public sealed partial class Animator
         if (index >= 0 && controller!.parameters[index].type == AnimatorControllerParameterType.Trigger) parameterValues![index] = 0;
     }
 
-    private void ReportOnce(string key, string message)
+    /// <summary>
+    /// True the first time a fault is met on this animator. The key is made of plain values, so code that repeats
+    /// a faulty call every frame pays no text for it after the one log line.
+    /// </summary>
+    private bool FirstReport(string kind, int detail = 0, int more = 0, string? text = null)
     {
-        reported ??= new HashSet<string>();
-        if (reported.Add(key)) Log.Warning($"Animator on '{name}' {message}");
+        reported ??= new HashSet<(string, int, int, string?)>();
+        return reported.Add((kind, detail, more, text));
     }
+
+    private void Warn(string message) => Log.Warning($"Animator on '{name}' {message}");
 }

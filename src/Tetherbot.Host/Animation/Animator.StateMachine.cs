@@ -62,7 +62,7 @@ public sealed partial class Animator
     private int FindState(int hash, string? stateName)
     {
         int i = controller?.StateIndex(hash) ?? -1;
-        if (i < 0) ReportOnce($"state|{hash}", $"has no state '{stateName ?? $"#{hash}"}'; Play is ignored.");
+        if (i < 0 && FirstReport("state", hash)) Warn($"has no state '{stateName ?? $"#{hash}"}'; Play is ignored.");
         return i;
     }
 

@@ -26,6 +26,8 @@ public sealed partial class DrawList
     /// <summary>Transparent items, farthest first.</summary>
     public List<DrawItem> transparent { get; } = new();
     public int culledCount { get; private set; }
+    /// <summary>Renderers dropped as a whole this frame (their items are not in <see cref="culledCount"/>).</summary>
+    public int culledRenderers { get; private set; }
     /// <summary>Drops items wholly past the sky's fog end, where the fog hides them anyway (when the sky has fog).</summary>
     public bool cullBeyondFog;
     /// <summary>With <see cref="cullBeyondFog"/>, the fog ends no farther than this from the eye.</summary>
@@ -35,6 +37,11 @@ public sealed partial class DrawList
     /// parts cost a software renderer as much as near ones and show as a pixel or two.
     /// </summary>
     public float minScreenHeight;
+    /// <summary>
+    /// Renderers that can bound their whole output without posing it (characters) are dropped as one when the
+    /// camera cannot see that bound; off, every item is gathered and tested on its own (the two draw the same).
+    /// </summary>
+    public bool cullWholeRenderers = true;
     /// <summary>Where the fog is thickest this frame: the sky's own end, or the limit if nearer.</summary>
     public float fogEnd => cullBeyondFog ? MathF.Min(sky.fogEnd, fogEndLimit) : sky.fogEnd;
 
@@ -51,9 +58,25 @@ public sealed partial class DrawList
         viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
         RenderView.Current = view;
 
-        foreach (var r in renderers) CollectFrom(r);
-        Sort(new Frustum(viewProjection), engine.FrameCount);
+        var frustum = new Frustum(viewProjection);
+        float limit = cullBeyondFog && sky.fog ? fogEnd : float.PositiveInfinity;
+        // An item of radius r at distance d spans about r / (d · tan(fov/2)) of the picture's half height.
+        float smallest = minScreenHeight * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * Maths.Deg2Rad);
+        foreach (var r in renderers)
+        {
+            if (cullWholeRenderers && r.TryGetCullingBounds(out var whole) && Unseen(whole, frustum, limit, smallest))
+            {
+                culledRenderers++;
+                continue;
+            }
+            CollectFrom(r);
+        }
+        Sort(frustum, limit, smallest, engine.FrameCount);
     }
+
+    /// <summary>Outside the frustum, past the fog, or too small to show: then so is everything inside the box.</summary>
+    private bool Unseen(in Bounds box, in Frustum frustum, float limit, float smallest) =>
+        !frustum.Intersects(box) || BeyondDistance(box, limit) || TooSmall(box, smallest);
 
     private readonly HashSet<Renderer> failed = new(ReferenceEqualityComparer.Instance);
 
@@ -70,17 +93,14 @@ public sealed partial class DrawList
         for (int i = before; i < collected.Count; i++) collectedFrom.Add(r);
     }
 
-    private void Sort(in Frustum frustum, int frame)
+    private void Sort(in Frustum frustum, float limit, float smallest, int frame)
     {
-        float limit = cullBeyondFog && sky.fog ? fogEnd : float.PositiveInfinity;
-        // An item of radius r at distance d spans about r / (d · tan(fov/2)) of the picture's half height.
-        float smallest = minScreenHeight * MathF.Tan(Math.Clamp(camera!.fieldOfView, 1f, 179f) * 0.5f * Maths.Deg2Rad);
         for (int i = 0; i < collected.Count; i++)
         {
             var item = collected[i];
             if (item.Mesh == null || item.Material == null || item.Mesh.triangles.Length == 0) continue;
             var box = item.Mesh.bounds.TransformedBy(item.World);
-            if (!frustum.Intersects(box) || BeyondDistance(box, limit) || TooSmall(box, smallest))
+            if (Unseen(box, frustum, limit, smallest))
             {
                 culledCount++;
                 continue;
@@ -137,6 +157,7 @@ public sealed partial class DrawList
         sun = null;
         sky = Sky.Defaults;
         culledCount = 0;
+        culledRenderers = 0;
         // Batches of meshes and materials no longer drawn would otherwise be kept forever.
         if (batchOf.Count > 4096) batchOf.Clear();
     }

@@ -70,4 +70,14 @@ public abstract class Renderer : Component
     protected static RenderView view => RenderView.Current;
 
     public abstract void CollectDrawItems(List<DrawItem> into);
+
+    /// <summary>
+    /// A world box that everything this renderer would hand in this frame lies inside, when it can tell without
+    /// posing its items: the draw list drops a renderer whose box the camera cannot see before asking for them.
+    /// </summary>
+    internal virtual bool TryGetCullingBounds(out Bounds box)
+    {
+        box = default;
+        return false;
+    }
 }

@@ -100,6 +100,31 @@ public sealed class DistrictSceneTests : IDisposable
     }
 
     [Fact]
+    public void Pedestrians_dropped_as_a_whole_leave_exactly_what_a_part_by_part_gather_draws()
+    {
+        var camera = Component.FindAnyOfType<Camera>()!;
+        // As the light preset gathers: fog at 80 m and the smallest details dropped.
+        var whole = new DrawList { cullBeyondFog = true, fogEndLimit = 80f, minScreenHeight = 0.012f };
+        var plain = new DrawList { cullBeyondFog = true, fogEndLimit = 80f, minScreenHeight = 0.012f, cullWholeRenderers = false };
+        int dropped = 0, pedestriansDrawn = 0;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Scene.Step();
+            camera.transform.position = Hero.position + new Vector3(0, 2.5f + frame % 4 * 6f, -6f);
+            camera.transform.rotation = Quaternion.CreateFromYawPitchRoll(frame * 0.4f, 0.1f + frame % 3 * 0.25f, 0f);
+            whole.Collect(Scene.Engine, 16f / 9f);
+            plain.Collect(Scene.Engine, 16f / 9f);
+            Assert.Equal(plain.opaque.SelectMany(b => b.worlds.Select(w => (b.mesh.name, b.material.name, w))),
+                whole.opaque.SelectMany(b => b.worlds.Select(w => (b.mesh.name, b.material.name, w))));
+            Assert.Equal(plain.transparent, whole.transparent);
+            dropped += whole.culledRenderers;
+            pedestriansDrawn += whole.opaque.Where(b => b.material == Component.FindAnyOfType<PedestrianCrowd>()!.Walkers[0].GetComponent<Host.Animation.SkinnedMeshRenderer>()!.sharedMaterial).Sum(b => b.worlds.Count);
+        }
+        Assert.True(dropped > 40 * 50, $"{dropped} renderers dropped as a whole in 40 frames");
+        Assert.True(pedestriansDrawn > 0);
+    }
+
+    [Fact]
     public void Every_avenue_has_swing_zones_along_its_whole_length_with_gaps_between_them()
     {
         // A zone is a unit trigger box scaled by its object.

@@ -290,6 +290,21 @@ public class LocalAdServiceTests
         Assert.NotEqual(first, second);
         Assert.Contains(Component.FindAllOfType<Text>(), t => t.text == second);
         Assert.DoesNotContain(Component.FindAllOfType<Text>(), t => t.text == first);
+
+        // Refresh after refresh, the strip reads and is coloured as its current creative, and a tap is still its click.
+        for (int refresh = 0; refresh < 4; refresh++)
+        {
+            s.StepSeconds(1f);
+            var ad = Assert.Single(s.Ads.Overlays());
+            var creative = Assert.Single(Component.FindAllOfType<AdCreative>());
+            var words = creative.gameObject.GetComponentsInChildren<Text>();
+            Assert.Equal(ad, creative.ad);
+            Assert.Equal(ad.Background, creative.GetComponent<Image>()!.color);
+            Assert.Equal((ad.Headline, ad.Accent), words.Where(t => t.name == "Headline").Select(t => (t.text, t.color)).Single());
+            Assert.Equal(ad.Body, words.Single(t => t.name == "Body").text);
+        }
+        s.Tap(StripBanner);
+        Assert.Equal("BannerClicked", s.Events[^1]);
     }
 
     private static AdScene LoadedVideo(int index)

@@ -17,9 +17,10 @@ public sealed class FrameRateReadout : Component
         frames++;
         window += Time.unscaledDeltaTime;
         if (window < 0.5f || label == null) return;
+        // Rounded as an integer: formatting a float through an interpolation boxes it until the code is optimised.
+        int fps = (int)MathF.Round(frames / window, MidpointRounding.AwayFromZero);
         Span<char> readout = stackalloc char[24];
-        if (readout.TryWrite(System.Globalization.CultureInfo.CurrentCulture, $"{frames / window:0} fps", out int written))
-            label.SetText(readout[..written]);
+        if (readout.TryWrite(System.Globalization.CultureInfo.CurrentCulture, $"{fps} fps", out int written)) label.SetText(readout[..written]);
         frames = 0;
         window = 0;
     }

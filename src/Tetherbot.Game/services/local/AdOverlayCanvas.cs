@@ -22,8 +22,18 @@ public sealed class AdOverlayCanvas : Component
     internal LocalAdService ads = null!;
     private readonly List<AdOverlay> shown = new();
     private readonly List<AdOverlay> current = new();
-    private readonly List<SceneObject> views = new();
-    private readonly List<(Text Countdown, Text? CloseLabel)> liveTexts = new();
+    private readonly List<View> views = new();
+
+    /// <summary>The widgets of one ad on screen that a new creative or a ticking countdown changes.</summary>
+    private sealed class View
+    {
+        public required SceneObject Root;
+        public required Image Creative;
+        public required AdCreative Marker;
+        public Text Countdown = null!;
+        public Text? CloseLabel, Headline, Body, Initial;
+        public Image? Plate;
+    }
 
     internal static AdOverlayCanvas Create(LocalAdService ads)
     {
@@ -36,12 +46,15 @@ public sealed class AdOverlayCanvas : Component
 
     protected override void OnLateFrame() => Sync();
 
-    /// <summary>Builds the views again when the ads changed, or only refreshes the texts that count down.</summary>
+    /// <summary>
+    /// Builds the views again when the ads changed place or kind; a new creative in the same place (a banner's
+    /// refresh) or a ticking countdown only changes the words and colours of the views there.
+    /// </summary>
     internal void Sync()
     {
         ads.CollectOverlays(current);
         if (Same(current, shown, layoutOnly: false)) return;
-        if (Same(current, shown, layoutOnly: true)) RefreshTexts(current);
+        if (Same(current, shown, layoutOnly: true)) Redress(current);
         else Rebuild(current);
         shown.Clear();
         shown.AddRange(current);
@@ -55,27 +68,32 @@ public sealed class AdOverlayCanvas : Component
         return true;
     }
 
-    /// <summary>What decides the widgets, without the texts that change while a video plays.</summary>
-    private static AdOverlay Layout(AdOverlay ad) => ad with { Countdown = "", CloseLabel = "" };
+    /// <summary>What decides the widgets: without the creative's words and colours and the texts that change while a video plays.</summary>
+    private static AdOverlay Layout(AdOverlay ad) =>
+        ad with { Countdown = "", CloseLabel = "", Headline = "", Body = "", Background = default, Accent = default };
 
-    private void RefreshTexts(IReadOnlyList<AdOverlay> overlays)
+    private void Redress(IReadOnlyList<AdOverlay> overlays)
     {
         for (int i = 0; i < overlays.Count; i++)
         {
-            liveTexts[i].Countdown.text = overlays[i].Countdown;
-            if (liveTexts[i].CloseLabel is { } label) label.text = overlays[i].CloseLabel;
+            var (ad, view) = (overlays[i], views[i]);
+            view.Marker.ad = ad;
+            view.Creative.color = ad.Background;
+            view.Countdown.text = ad.Countdown;
+            if (view.CloseLabel is { } label) label.text = ad.CloseLabel;
+            if (view.Plate != null) view.Plate.color = ad.Accent;
+            Words(view, ad);
         }
     }
 
     private void Rebuild(IReadOnlyList<AdOverlay> overlays)
     {
-        foreach (var v in views) Destroy(v);
+        foreach (var v in views) Destroy(v.Root);
         views.Clear();
-        liveTexts.Clear();
         foreach (var ad in overlays) views.Add(Build(ad));
     }
 
-    private SceneObject Build(AdOverlay ad)
+    private View Build(AdOverlay ad)
     {
         var root = ad.Holder?.transform ?? transform;
         SceneObject? backdrop = null;
@@ -89,21 +107,21 @@ public sealed class AdOverlayCanvas : Component
         var creative = Ui.Panel(root, $"{ad.Format} {ad.Index}", ad.Background, 10);
         Place(creative.rectTransform, ad);
         creative.AddComponent<Button>().onClick.AddListener(() => ads.Click(ad));
-        creative.AddComponent<AdCreative>().ad = ad;
-        Dress(creative.transform, ad, ad.HeldRect?.size ?? ad.Size);
+        var marker = creative.AddComponent<AdCreative>();
+        marker.ad = ad;
+        var view = new View { Root = backdrop ?? creative.gameObject, Creative = creative, Marker = marker };
+        Dress(view, ad);
 
-        Text? closeLabel = null;
         if (ad.CloseOffered)
         {
             var close = Ui.Button(root, "Close", ad.CloseLabel, Vector4.One, () => ads.CloseFullWindow());
             close.rectTransform.Place(Anchor.TopRight, new Vector2(-20, -20), new Vector2(72, 72));
             ((Image)close.targetGraphic!).cornerRadius = 36;
-            closeLabel = close.GetComponentInChildren<Text>();
+            view.CloseLabel = close.GetComponentInChildren<Text>();
         }
-        var countdown = Ui.Label(creative.transform, "Countdown", ad.Countdown, 36, TextAnchor.LowerLeft);
-        countdown.rectTransform.Fill(16);
-        liveTexts.Add((countdown, closeLabel));
-        return backdrop ?? creative.gameObject;
+        view.Countdown = Ui.Label(creative.transform, "Countdown", ad.Countdown, 36, TextAnchor.LowerLeft);
+        view.Countdown.rectTransform.Fill(16);
+        return view;
     }
 
     private static void Place(RectTransform rect, AdOverlay ad)
@@ -112,14 +130,37 @@ public sealed class AdOverlayCanvas : Component
         else rect.Place(ad.Anchor, (new Vector2(0.5f) - ad.Anchor) * 2 * AdOverlay.EdgeMargin, ad.Size);
     }
 
-    /// <summary>The creative's words, sized to it, and the badge that says it is an ad.</summary>
-    private static void Dress(Transform creative, AdOverlay ad, Vector2 size)
+    /// <summary>The creative's words and the badge that says it is an ad.</summary>
+    private static void Dress(View view, AdOverlay ad)
     {
+        var creative = view.Creative.transform;
         if (ad.Format == AdFormat.Icon)
         {
-            DressIcon(creative, ad);
+            view.Initial = Ui.Label(creative, "Initial", "", 56, TextAnchor.MiddleCenter);
+            view.Initial.bold = true;
+            view.Initial.rectTransform.Fill();
+        }
+        else
+        {
+            view.Headline = Ui.Label(creative, "Headline", "", 26, TextAnchor.UpperLeft);
+            view.Headline.bold = true;
+            view.Body = Ui.Label(creative, "Body", "", 17, TextAnchor.UpperLeft);
+            if (ad.FullWindow) view.Plate = CallToAction(creative, ad);
+        }
+        Words(view, ad);
+        Badge(creative);
+    }
+
+    /// <summary>The words sized to the creative; an icon has room only for the game's initial.</summary>
+    private static void Words(View view, AdOverlay ad)
+    {
+        if (view.Initial != null)
+        {
+            view.Initial.text = ad.Headline[..1];
+            view.Initial.color = ad.Accent;
             return;
         }
+        var size = ad.HeldRect?.size ?? ad.Size;
         bool strip = size.Y < 120;
         float headlineSize = strip ? 26 : size.X < 420 ? 30 : 44;
         float bodySize = strip ? 17 : size.X < 420 ? 20 : 26;
@@ -131,14 +172,11 @@ public sealed class AdOverlayCanvas : Component
             bodySize *= 0.9f;
             headlineHeight = HeadlineLines(ad.Headline, headlineSize, size.X, strip) * headlineSize * 1.25f;
         }
-        var headline = Ui.Label(creative, "Headline", ad.Headline, headlineSize, TextAnchor.UpperLeft, ad.Accent);
-        headline.bold = true;
+        var (headline, body) = (view.Headline!, view.Body!);
+        (headline.text, headline.fontSize, headline.color) = (ad.Headline, headlineSize, ad.Accent);
         Inset(headline.rectTransform, top: 10, height: headlineHeight);
-        var body = Ui.Label(creative, "Body", ad.Body, bodySize, TextAnchor.UpperLeft);
+        (body.text, body.fontSize) = (ad.Body, bodySize);
         Inset(body.rectTransform, top: 14 + headlineHeight, height: bodySize * 3.6f);
-
-        if (ad.FullWindow) CallToAction(creative, ad);
-        Badge(creative);
     }
 
     /// <summary>How many lines the headline takes, from the average width of a bold letter; a strip has room for one.</summary>
@@ -148,15 +186,6 @@ public sealed class AdOverlayCanvas : Component
         float textWidth = width - 70;
         int lines = (int)MathF.Ceiling(headline.Length * BoldLetterWidth * fontSize / MathF.Max(textWidth, 1));
         return strip ? 1 : Math.Clamp(lines, 1, 3);
-    }
-
-    /// <summary>An icon has room only for the game's initial and the badge.</summary>
-    private static void DressIcon(Transform creative, AdOverlay ad)
-    {
-        var initial = Ui.Label(creative, "Initial", ad.Headline[..1], 56, TextAnchor.MiddleCenter, ad.Accent);
-        initial.bold = true;
-        initial.rectTransform.Fill();
-        Badge(creative);
     }
 
     private static void Badge(Transform creative)
@@ -170,7 +199,7 @@ public sealed class AdOverlayCanvas : Component
     }
 
     /// <summary>The big "play" plate of a full-window creative; a press on it is a press on the creative.</summary>
-    private static void CallToAction(Transform creative, AdOverlay ad)
+    private static Image CallToAction(Transform creative, AdOverlay ad)
     {
         var plate = Ui.Panel(creative, "Play Now", ad.Accent, 24);
         plate.raycastTarget = false;
@@ -178,6 +207,7 @@ public sealed class AdOverlayCanvas : Component
         var label = Ui.Label(plate.transform, "Label", "PLAY NOW", UiPalette.ButtonSize, TextAnchor.MiddleCenter, UiPalette.TextDark);
         label.bold = true;
         label.rectTransform.Fill();
+        return plate;
     }
 
     /// <summary>A strip across the creative, right of the badge, starting a distance below its top edge.</summary>
