@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
                 c.placedRotation = rotation;
                 NoteMoved(c);
                 if (c.isTrigger) gridStale = true;
+                else restingMoved = true;
             }
         }
     }
