@@ -22,7 +22,7 @@ namespace Tetherbot.Bench;
 public static class GameplayPhysicsBench
 {
     // Pinned to one core the optimised code takes over a thousand frames to arrive: figures are for steady play.
-    private const int Warmup = 1500, Steps = 400;
+    private const int Warmup = 1500, Steps = 800;
     private const double GoalRatio = 1.5, GoalRealTime = 100;
 
     public static void Run()
@@ -31,6 +31,9 @@ public static class GameplayPhysicsBench
         Log.ToConsole = false;
         try
         {
+            // A first pass compiles what the gameplay runs on: pinned to one core, the compiler would otherwise still be
+            // working through the 1× figures while it takes the core from the game.
+            Measure(dir, 1);
             foreach (int scale in new[] { 1, 2, 4 })
             {
                 var (hostMs, bareMs, bareRaysMs, bodies, moving, enemies) = Measure(dir, scale);

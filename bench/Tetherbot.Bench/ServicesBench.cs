@@ -26,10 +26,12 @@ public static class ServicesBench
             ads.ShowBanner(1);
             var holder = Ui.Panel(Ui.Canvas().transform, "Holder", System.Numerics.Vector4.One);
             ads.ShowNativeAds(holder.gameObject, 1);
+            // The overlays into a reused list, as the ad canvas takes them each frame.
+            var overlays = new List<Tetherbot.Game.Services.Local.AdOverlay>();
             Measure.Report("frame with a banner and a native ad up, drawn as UI", Measure.Run(() =>
             {
                 engine.Step(Engine.FixedDelta);
-                _ = OutsideServices.Local.Ads.Overlays();
+                OutsideServices.Local.Ads.CollectOverlays(overlays);
             }, warmup: 200, runs: 5000));
         }
         Log.ToConsole = true;

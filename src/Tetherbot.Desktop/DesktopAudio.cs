@@ -15,6 +15,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, (Sound Sound, int Version)> sounds = new();
     private readonly Dictionary<AudioVoice, (Sound Alias, bool Paused)> playing = new();
     private readonly HashSet<AudioVoice> seen = new();
+    private readonly List<AudioVoice> gone = new();
 
     public DesktopAudio()
     {
@@ -31,8 +32,10 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     {
         if (!ready) return;
         seen.Clear();
-        foreach (var v in voices)
+        // By index and into reused sets: through the interface a foreach would box its enumerator every frame.
+        for (int i = 0; i < voices.Count; i++)
         {
+            var v = voices[i];
             seen.Add(v);
             if (!playing.TryGetValue(v, out var p)) p = Start(v);
             if (p.Alias.FrameCount == 0) continue;
@@ -46,7 +49,10 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
             }
             else if (!v.paused && v.loop && !Raylib.IsSoundPlaying(p.Alias)) Raylib.PlaySound(p.Alias);
         }
-        foreach (var gone in playing.Keys.Where(v => !seen.Contains(v)).ToList()) End(gone);
+        gone.Clear();
+        foreach (var v in playing.Keys)
+            if (!seen.Contains(v)) gone.Add(v);
+        foreach (var v in gone) End(v);
     }
 
     private (Sound, bool) Start(AudioVoice v)

@@ -1,5 +1,6 @@
 using Tetherbot.Content;
 using Tetherbot.Game;
+using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Platform;
 
@@ -22,9 +23,14 @@ public static class Program
             return 3;
         }
 
+        var dataDirectory = options.DataDirectory ?? DataPaths.DefaultDataDirectory();
+        // Before anything else is compiled: from the second run on, what the last run compiled is ready sooner.
+        StartupProfile.Begin(dataDirectory);
+        // The first scene to read the services' settings would otherwise compile their JSON code on the main thread.
+        _ = Settings.PrepareJson();
         using var engine = new Engine(new EngineOptions
         {
-            DataDirectory = options.DataDirectory ?? DataPaths.DefaultDataDirectory(),
+            DataDirectory = dataDirectory,
             Scenes = GameScenes.BuildList(),
             Input = GameInput.Bindings(),
         });

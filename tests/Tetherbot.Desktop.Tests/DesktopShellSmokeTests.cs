@@ -23,6 +23,36 @@ public sealed class DesktopShellSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_run_leaves_the_record_of_what_it_compiled_for_the_next_one_which_starts_from_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("tetherbot-smoke-").FullName;
+        var profile = Path.Combine(dir, Tetherbot.Host.Platform.StartupProfile.FileName);
+
+        var (first, firstLog) = RunShell(dir, "--scene", "Demo", "--frames", "2", "--data-dir", dir);
+        Assert.True(first == 0, $"the shell exited with {first}:\n{firstLog}");
+        Assert.True(File.Exists(profile) && new FileInfo(profile).Length > 0, $"no record was left in the data directory:\n{firstLog}");
+
+        var shot = Path.Combine(dir, "again.png");
+        var (second, secondLog) = RunShell(dir, "--scene", "Demo", "--frames", "60", "--screenshot", shot, "--data-dir", dir);
+        Assert.True(second == 0, $"the second run exited with {second}:\n{secondLog}");
+        Assert.True(DistinctColours(shot, atMost: 8) > 1, "the second run's screenshot is a single colour");
+    }
+
+    [WindowFact]
+    public void A_data_directory_that_is_a_file_leaves_the_game_starting_and_drawing()
+    {
+        var dir = Directory.CreateTempSubdirectory("tetherbot-smoke-").FullName;
+        var notADirectory = Path.Combine(dir, "data");
+        File.WriteAllText(notADirectory, "");
+        var shot = Path.Combine(dir, "shot.png");
+
+        var (code, log) = RunShell(dir, "--scene", "Demo", "--frames", "30", "--screenshot", shot, "--data-dir", notADirectory);
+
+        Assert.True(code == 0, $"the shell exited with {code}:\n{log}");
+        Assert.True(DistinctColours(shot, atMost: 8) > 1, "the screenshot is a single colour");
+    }
+
+    [WindowFact]
     public void The_playground_shows_the_robot_in_the_selected_skin_in_front_of_the_camera()
     {
         var dir = Directory.CreateTempSubdirectory("tetherbot-playground-").FullName;

@@ -8,6 +8,7 @@ using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Physics;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.UI;
 
@@ -21,6 +22,8 @@ public static class MyGamePlayScene
 {
     public static void Build(Scene scene)
     {
+        // The physics code warms up on a worker while the scene is built, so the first played frame does not stall on it.
+        PhysicsWarmUp.Start();
         ZebAdsManager.EnsureInstance();
         // The leaderboard integration names its board; no game step assigns it.
         GameManager.Instance.leaderBoardID ??= OutsideServices.Local.Settings.leaderboardId;

@@ -8,6 +8,7 @@ using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Physics;
 using Tetherbot.Host.UI;
 
 namespace Tetherbot.Content.Indoor;
@@ -20,6 +21,8 @@ public static class IndoorScene
 {
     public static void Build(Scene scene)
     {
+        // The physics code warms up on a worker while the scene is built, so the first played frame does not stall on it.
+        PhysicsWarmUp.Start();
         ZebAdsManager.EnsureInstance();
         GameManager.Instance.leaderBoardID ??= OutsideServices.Local.Settings.leaderboardId;
         WarehouseBuilder.Build();

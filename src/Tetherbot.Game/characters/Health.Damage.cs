@@ -13,6 +13,9 @@ public partial class Health
     private const int PunchDamage = 1;
     private const float HitJolt = 0.2f;
 
+    /// <summary>The colliders one punch reaches, in a buffer kept for the next.</summary>
+    private Collider[] struck = new Collider[16];
+
     public void TakeDamage(int damageAmount, Vector3 damagePoint)
     {
         if (isDead) return;
@@ -34,9 +37,15 @@ public partial class Health
     public void HitBox()
     {
         var centre = transform.position + Vector3.UnitY * HitBoxHeight + transform.forward * HitBoxReach;
+        int count;
+        // A full buffer may have left some out: a bigger one, and ask again.
+        while ((count = Physics.OverlapSphereNonAlloc(centre, HitBoxRadius, struck, targetLayer, QueryTriggerInteraction.Collide)) == struck.Length)
+            struck = new Collider[struck.Length * 2];
         // Each collider counts: a character with two colliders in the sphere is struck twice.
-        foreach (var collider in Physics.OverlapSphere(centre, HitBoxRadius, targetLayer, QueryTriggerInteraction.Collide))
+        for (int i = 0; i < count; i++)
         {
+            var collider = struck[i];
+            struck[i] = null!;
             if (collider.gameObject.GetComponent<IDamageable>() is not { } damageable) continue;
             damageable.TakeDamage(PunchDamage, centre);
             RaiseHit(HitJolt);

@@ -122,7 +122,8 @@ public sealed partial class SettingsScreen : Component
         framesInWindow++;
         frameWindow += Time.unscaledDeltaTime;
         if (frameWindow < FrameRateWindow || frameRate == null) return;
-        readout.Clear().Append(CultureInfo.InvariantCulture, $"{(int)MathF.Round(framesInWindow / frameWindow)} fps");
+        // Appended as a whole number on its own: an interpolation boxes the value until the code is optimised.
+        readout.Clear().Append((int)MathF.Round(framesInWindow / frameWindow)).Append(" fps");
         frameRate.SetText(readout);
         framesInWindow = 0;
         frameWindow = 0;

@@ -41,6 +41,19 @@ public sealed class Settings
 
     private static (Engine Engine, Settings Value)? current;
 
+    /// <summary>
+    /// Runs the defaults through the JSON code on a worker, touching no file: the first read or write of the file
+    /// then finds that code compiled and its shapes described, which took the first scene that read the settings
+    /// 45–65 ms of its load. Safe beside that scene's own use of it.
+    /// </summary>
+    public static Task PrepareJson() => Task.Run(() =>
+    {
+        var node = JsonSerializer.SerializeToNode(new Settings(), Json)!;
+        node.Deserialize<Settings>(Json);
+        node["ads"]?["placements"]?.Deserialize<List<AdPlacement>>(Json);
+        node.ToJsonString(Json);
+    });
+
     /// <summary>The settings of this run: read once per engine from its data directory.</summary>
     public static Settings Current
     {

@@ -32,6 +32,8 @@ public abstract class Collider : Component
     [NonSerialized] internal bool placedBeforeWriteBack;
     /// <summary>Its body, place or layer changed since the last trigger pass; its trigger pairs are looked at again.</summary>
     [NonSerialized] internal bool movedForTriggers;
+    /// <summary>The ray grid's mark: this collider was already tried by the ray being cast.</summary>
+    [NonSerialized] internal int rayStamp;
     /// <summary>The object's layer at the last placement check: a layer change can start or end a trigger pair.</summary>
     [NonSerialized] internal int checkedLayer;
 

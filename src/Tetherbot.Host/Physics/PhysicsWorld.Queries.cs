@@ -9,6 +9,13 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>Rays longer than this (metres) are cut to it, so an "infinite" ray stays a number.</summary>
     private const float LongestRay = 1e6f;
+    /// <summary>Rays up to this long (metres) look in the ground cells they cross; longer ones walk Jitter2's tree.</summary>
+    private const float GridRayReach = 8f;
+
+    private readonly RayGrid rayGrid = new();
+    private int rayGridShapes = -1;
+    /// <summary>A collider no body carries was placed anew, or the bodies have stepped, since the grid was filed.</summary>
+    private bool restingMoved = true, carriedMoved = true;
 
     private readonly DynamicTree.RayCastFilterPre rayPreFilter;
     private readonly DynamicTree.RayCastFilterPost rayPostFilter;
@@ -31,7 +38,9 @@ public sealed partial class PhysicsWorld
         var from = origin.ToJ();
         var along = direction.ToJ();
         float reach = MathF.Min(maxDistance, LongestRay);
-        bool found = world.DynamicTree.RayCast(from, along, reach, rayPreFilter, rayPostFilter, out var proxy, out var normal, out float distance);
+        bool found = reach <= GridRayReach
+            ? GridRayCast(from, along, reach, out var proxy, out var normal, out float distance)
+            : world.DynamicTree.RayCast(from, along, reach, rayPreFilter, rayPostFilter, out proxy, out normal, out distance);
         if (queryTriggers && staticTriggers.DynamicTree.RayCast(from, along, found ? distance : reach, rayPreFilter, rayPostFilter,
                 out var zone, out var zoneNormal, out float zoneDistance) && (!found || zoneDistance < distance))
             (found, proxy, normal, distance) = (true, zone, zoneNormal, zoneDistance);
@@ -41,6 +50,25 @@ public sealed partial class PhysicsWorld
         hit.point = origin + direction * distance;
         hit.normal = Core.Maths.Normalize(normal.ToHost());
         return true;
+    }
+
+    private bool GridRayCast(in JVector from, in JVector along, float reach, out IDynamicTreeProxy? proxy, out JVector normal, out float distance)
+    {
+        if (rayGridShapes != shapesVersion || restingMoved)
+        {
+            rayGridShapes = shapesVersion;
+            restingMoved = false;
+            rayGrid.FileResting(colliders);
+            carriedMoved = true;
+        }
+        if (carriedMoved)
+        {
+            carriedMoved = false;
+            rayGrid.FileCarried(bodies);
+        }
+        bool found = rayGrid.RayCast(from, along, reach, rayPreFilter, out var shape, out normal, out distance);
+        proxy = shape;
+        return found;
     }
 
     /// <summary>The first collider on the segment from start to end.</summary>

@@ -12,6 +12,16 @@ public sealed partial class PhysicsWorld
     private const float PlacementTolerance = 1e-4f; // metres, and scale
     private const float TurnTolerance = 1e-6f; // 1 − |q·q'|, about 0.16 degrees
 
+    /// <summary>
+    /// Colliders made or changed since the last step get their shapes at the start of the frame, rather than in the
+    /// first query or step that needs them: a newly built scene's hundreds of colliders are then shaped in its first
+    /// frame, behind its loading and instruction panels, not in the first frame that plays (10 ms and 600 KB there).
+    /// </summary>
+    public override void BeforeFrame()
+    {
+        if (dirtyColliders.Count > 0) FlushChanges();
+    }
+
     /// <summary>Builds the shapes of every collider added or changed since the last call.</summary>
     internal void FlushChanges()
     {
@@ -58,6 +68,7 @@ public sealed partial class PhysicsWorld
                 c.placedRotation = rotation;
                 NoteMoved(c);
                 if (c.isTrigger) gridStale = true;
+                else restingMoved = true;
             }
         }
     }

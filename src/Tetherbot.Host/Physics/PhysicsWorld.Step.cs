@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         LastStepThreaded = world.RigidBodies.Active.Length >= ThreadedStepBodies;
         world.Step(fixedDelta, LastStepThreaded);
         WriteBack();
+        carriedMoved = true;
         DeliverTriggers();
         DeliverCollisions();
     }

@@ -23,10 +23,12 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var line = $"{DateTime.UtcNow:HH:mm:ss.fff} {Label(level)} {message.Replace("\r", "").Replace("\n", "\n    ")}";
+        // Both give back the same string when there is nothing to replace, as in almost every entry.
+        var text = message.Replace("\r", "").Replace("\n", "\n    ");
         Action<LogLevel, string>? handlers;
         lock (Gate)
         {
+            var line = Line(level, text);
             if (ToConsole) (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
             try { file?.WriteLine(line); }
             catch (IOException) { file = null; }
@@ -34,6 +36,29 @@ public static class Log
         }
         handlers?.Invoke(level, message);
     }
+
+    /// <summary>Guarded by the gate; kept for the next line, so code that logs every frame makes no string for it.</summary>
+    private static char[] lineBuffer = new char[256];
+
+    /// <summary>"time level text", as the time's own format and the text put it.</summary>
+    private static ReadOnlySpan<char> Line(LogLevel level, string text)
+    {
+        var label = Label(level);
+        int longest = TimeLength + 1 + label.Length + 1 + text.Length;
+        if (lineBuffer.Length < longest) lineBuffer = new char[Math.Max(longest, lineBuffer.Length * 2)];
+        var line = lineBuffer.AsSpan();
+        if (!DateTime.UtcNow.TryFormat(line, out int n, TimeFormat)) n = 0;
+        line[n++] = ' ';
+        label.CopyTo(line[n..]);
+        n += label.Length;
+        line[n++] = ' ';
+        text.CopyTo(line[n..]);
+        return line[..(n + text.Length)];
+    }
+
+    private const string TimeFormat = "HH:mm:ss.fff";
+    /// <summary>Room for the time in any culture's separators.</summary>
+    private const int TimeLength = 32;
 
     private static string Label(LogLevel level) => level switch
     {

@@ -21,6 +21,23 @@ public class SettingsTests
     }
 
     [Fact]
+    public async Task PreparingTheJsonCodeTouchesNoFileAndTheFirstLoadWritesTheSameDefaults()
+    {
+        using var f = new SceneFixture();
+        var path = Path.Combine(f.DataDirectory, Settings.FileName);
+        var before = Directory.GetFileSystemEntries(f.DataDirectory).Order().ToArray();
+        var preparing = Settings.PrepareJson();
+        Settings.Load(path);
+        await preparing;
+        var beside = File.ReadAllBytes(path);
+
+        File.Delete(path);
+        Assert.Equal(before, Directory.GetFileSystemEntries(f.DataDirectory).Order().ToArray());
+        Settings.Load(path);
+        Assert.Equal(File.ReadAllBytes(path), beside);
+    }
+
+    [Fact]
     public void AnUnreadableFileIsSetAsideAndTheDefaultsWrittenAgain()
     {
         using var f = new SceneFixture();

@@ -190,6 +190,70 @@ public class QueryTests
         Assert.False(Physics.Raycast(inside, -Vector3.UnitZ, 3f));
     }
 
+    /// <summary>What Jitter2's own tree answers for a ray among the solid colliders: the nearest hit past the start.</summary>
+    private static (Collider? Hit, float Distance) TreeAnswer(Vector3 from, Vector3 direction, float reach)
+    {
+        Jitter2.Collision.DynamicTree.RayCastFilterPre solid = p => p is IColliderShape s && !s.IsTrigger;
+        var world = PhysicsWorld.Current.world;
+        return world.DynamicTree.RayCast(from.ToJ(), direction.ToJ(), reach, solid, r => r.Lambda > 0, out var proxy, out _, out float lambda)
+            ? (((IColliderShape)proxy!).Owner, lambda)
+            : (null, 0f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Short_rays_answer_as_the_tree_does_among_resting_walking_moved_and_removed_colliders(int seed)
+    {
+        using var f = new SceneFixture();
+        var random = new Random(seed);
+        float Any(float from, float to) => from + random.NextSingle() * (to - from);
+        Vector3 Spot(float y0, float y1) => new(Any(-40, 40), Any(y0, y1), Any(-40, 40));
+        Make.Box("Land", new Vector3(0, -0.5f, 0), new Vector3(160, 1, 160));
+        Make.Box("Long wall", new Vector3(0, 2, 12), new Vector3(90, 4, 0.5f));
+        var statics = new List<BoxCollider>();
+        for (int i = 0; i < 40; i++)
+        {
+            var box = Make.Box($"Block {i}", Spot(0, 3), new Vector3(Any(0.3f, 6), Any(0.3f, 5), Any(0.3f, 6)));
+            box.transform.rotation = Maths.Euler(0, Any(0, 90), random.Next(4) == 0 ? Any(0, 30) : 0);
+            statics.Add(box);
+        }
+        var zone = Make.Box("Zone", Vector3.Zero, new Vector3(30, 6, 30));
+        zone.isTrigger = true;
+        var walkers = new List<Rigidbody>();
+        for (int i = 0; i < 25; i++)
+        {
+            var box = Make.Box($"Walker {i}", Spot(0, 0), new Vector3(0.6f, 1.8f, 0.45f));
+            box.center = new Vector3(0, 0.9f, 0);
+            walkers.Add(Make.Body(box, gravity: false, kinematic: true));
+        }
+        for (int i = 0; i < 8; i++) Make.FreeBody($"Ball {i}", Spot(0.5f, 3), gravity: true);
+
+        for (int step = 0; step < 30; step++)
+        {
+            // Walkers stride across cells (and now and then jump a long way); a block is moved or switched.
+            foreach (var w in walkers) w.transform.position += w.transform.forward * 0.4f + (random.Next(10) == 0 ? new Vector3(Any(-9, 9), 0, Any(-9, 9)) : Vector3.Zero);
+            var moved = statics[random.Next(statics.Count)];
+            moved.transform.position = Spot(0, 3);
+            if (random.Next(4) == 0) statics[random.Next(statics.Count)].enabled ^= true;
+            f.Step();
+            for (int r = 0; r < 60; r++)
+            {
+                // A third anywhere, a third at a walker, a third at the block just moved.
+                var target = r % 3 == 0 ? Spot(0.2f, 3) : r % 3 == 1 ? walkers[random.Next(walkers.Count)].transform.position + new Vector3(0, 0.9f, 0) : moved.transform.position;
+                var from = target + new Vector3(Any(-4, 4), Any(-0.5f, 1.5f), Any(-4, 4));
+                from.Y = MathF.Max(from.Y, 0.2f);
+                var direction = r % 3 == 0 ? Vector3.Normalize(new Vector3(Any(-1, 1), Any(-0.5f, 0.5f), Any(-1, 1))) : Vector3.Normalize(target - from);
+                float reach = Any(0.5f, 8);
+                var (expected, distance) = TreeAnswer(from, direction, reach);
+                bool hit = Physics.Raycast(from, direction, out var info, reach);
+                Assert.True(expected == (hit ? info.collider : null), $"step {step}, ray {r} from {from}: {expected?.name ?? "nothing"} vs {(hit ? info.collider!.name : "nothing")}");
+                if (hit) Assert.Equal(distance, info.distance, 3);
+            }
+        }
+    }
+
     /// <summary>A ray or a sphere cast along +Z from the origin, with triggers or without; the name of what it stops at.</summary>
     private static string? FirstHit(bool sphere, QueryTriggerInteraction triggers)
     {

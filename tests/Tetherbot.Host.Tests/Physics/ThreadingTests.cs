@@ -44,4 +44,30 @@ public class ThreadingTests
         Assert.All(calls, id => Assert.Equal(main, id));
         Assert.All(bodies, rb => Assert.InRange(rb.transform.position.Y, 0.3f, 20f));
     }
+
+    [Fact]
+    public async Task TheWarmUpWorldCompletesOnceAndLeavesAWorldSteppedBesideItAsItWouldBe()
+    {
+        // Few enough bodies for the scene's world to step on its own thread, where its result repeats exactly.
+        static List<Vector3> Drop(Action? beside)
+        {
+            using var f = new SceneFixture();
+            Make.Floor();
+            var bodies = Enumerable.Range(0, 40)
+                .Select(i => Make.Body(Make.Box($"Crate {i}", new Vector3(i % 10 * 1.5f - 7, 2 + i / 10 * 1.2f, i % 4 * 1.5f), new Vector3(0.8f))))
+                .ToList();
+            beside?.Invoke();
+            for (int i = 0; i < 60; i++) f.Step();
+            return bodies.Select(b => b.transform.position).ToList();
+        }
+
+        var alone = Drop(null);
+        Task? warm = null;
+        var beside = Drop(() => warm = PhysicsWarmUp.Start());
+        await warm!;
+
+        Assert.Same(warm, PhysicsWarmUp.Start());
+        Assert.True(warm.IsCompletedSuccessfully);
+        Assert.Equal(alone, beside);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tetherbot.Host.Animation;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.UI;
@@ -45,7 +46,10 @@ public sealed class ClipCycler : Component
         var name = states[index].name;
         if (instant) animator!.Play(name);
         else animator!.CrossFadeInFixedTime(name, fade);
-        if (label != null) label.text = $"clip {index + 1}/{states.Count}: {name}";
+        Span<char> caption = stackalloc char[96];
+        if (label == null) return;
+        if (caption.TryWrite(CultureInfo.InvariantCulture, $"clip {index + 1}/{states.Count}: {name}", out int written)) label.SetText(caption[..written]);
+        else label.text = $"clip {index + 1}/{states.Count}: {name}";
     }
 
     private static float ClipLength(AnimatorState state) => state.motion is AnimationClip clip ? clip.length : 1f;

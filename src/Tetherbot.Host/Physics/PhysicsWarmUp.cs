@@ -1,0 +1,71 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tetherbot.Host.Physics;
+
+/// <summary>
+/// Steps a small throwaway Jitter2 world once per process on a worker thread: boxes, capsules and spheres, some
+/// kinematic, falling onto a floor, stepped on the worker threads and queried with rays and sweeps. The first
+/// steps of a scene's world otherwise pay for the physics code's first use (loading and compiling it, starting
+/// the step's worker threads): 100–120 ms in the gameplay scene's first played frame, against 3–7 ms once warm.
+/// Jitter2 keeps its scratch data per thread and serialises threaded steps, so this may run while the scene's
+/// world is built; a step of that world that comes first simply waits for it.
+/// </summary>
+public static class PhysicsWarmUp
+{
+    private const int Bodies = 96;
+    private const int Steps = 8;
+    private const float StepSeconds = 0.02f; // s
+
+    private static Task? running;
+
+    /// <summary>Starts the warm-up, or returns the one already started in this process.</summary>
+    public static Task Start()
+    {
+        lock (typeof(PhysicsWarmUp)) return running ??= Task.Run(Run);
+    }
+
+    private static void Run()
+    {
+        var world = new World { Gravity = new JVector(0, -9.81f, 0) };
+        try
+        {
+            var floor = world.CreateRigidBody();
+            floor.AddShape(new BoxShape(40f, 1f, 40f));
+            floor.Position = new JVector(0f, -0.5f, 0f);
+            floor.MotionType = MotionType.Static;
+            for (int i = 0; i < Bodies; i++)
+            {
+                var body = world.CreateRigidBody();
+                body.AddShape((i % 3) switch
+                {
+                    0 => new BoxShape(0.8f, 0.8f, 0.8f),
+                    1 => new CapsuleShape(0.3f, 1.2f),
+                    _ => new SphereShape(0.4f),
+                });
+                body.Position = new JVector(i % 10 * 1.1f - 5f, 0.6f + i / 10 * 0.9f, i % 7 * 0.4f);
+                if (i % 4 == 0) body.MotionType = MotionType.Kinematic;
+            }
+            for (int s = 0; s < Steps; s++) world.Step(StepSeconds, multiThread: true);
+            Query(world);
+        }
+        finally { world.Dispose(); }
+    }
+
+    private static void Query(World world)
+    {
+        var down = new JVector(0f, -1f, 0f);
+        var candidates = new List<IDynamicTreeProxy>();
+        for (int i = 0; i < 10; i++)
+        {
+            var from = new JVector(i - 5f, 12f, 0.5f);
+            world.DynamicTree.RayCast(from, down, null, null, out _, out _, out _);
+            world.DynamicTree.SweepCastSphere(0.3f, from, down, 20f, null, null, out _, out _, out _, out _, out _);
+            world.DynamicTree.Query(candidates, new JBoundingBox(from - new JVector(1f, 20f, 1f), from + new JVector(1f, 0f, 1f)));
+            candidates.Clear();
+        }
+    }
+}

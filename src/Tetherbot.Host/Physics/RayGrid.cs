@@ -1,0 +1,177 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tetherbot.Host.Physics;
+
+/// <summary>
+/// The stepped world's colliders filed by ground cell (X and Z) for short rays: a crowd's walkers each probe a metre
+/// ahead every step, and walking Jitter2's tree for each probe cost more than the world's whole step. The resting
+/// colliders are filed when shapes change or one is placed anew; the ones bodies carry again after every step.
+/// Colliders over very many cells (the land under the district) are tried by every ray instead of filed.
+/// </summary>
+internal sealed class RayGrid
+{
+    private const float CellSize = 4f; // metres
+    private const int MaxCellsPerSide = 256;
+    private const int ManyCells = 1024; // cells: at 4 m, a footprint over 128 m × 128 m
+    /// <summary>Boxes are widened by this (metres): a body set on its pose after a step keeps the box of within rounding.</summary>
+    private const float Margin = 0.01f;
+
+    private sealed class Layer
+    {
+        public readonly List<Collider> items = new();
+        public readonly List<Collider> wide = new();
+        public int[] cellStart = new int[2];
+        public int[] next = new int[2];
+        public int[] cellItems = Array.Empty<int>();
+    }
+
+    private readonly Layer resting = new(), carried = new();
+    private readonly Layer[] layers;
+
+    public RayGrid() => layers = [resting, carried];
+    private float minX, minZ, cellSize = CellSize;
+    private int columns = 1, rows = 1;
+    private int stamp;
+
+    /// <summary>Files the colliders no body carries, and sets the cells to cover them.</summary>
+    public void FileResting(List<Collider> colliders)
+    {
+        resting.items.Clear();
+        foreach (var c in colliders)
+            if (c.carrier == null && !c.isTrigger && c.shape != null) resting.items.Add(c);
+        float maxX = float.MinValue, maxZ = float.MinValue;
+        minX = minZ = float.MaxValue;
+        foreach (var c in resting.items)
+        {
+            var box = c.shape!.WorldBoundingBox;
+            minX = MathF.Min(minX, box.Min.X);
+            minZ = MathF.Min(minZ, box.Min.Z);
+            maxX = MathF.Max(maxX, box.Max.X);
+            maxZ = MathF.Max(maxZ, box.Max.Z);
+        }
+        if (resting.items.Count == 0) minX = minZ = maxX = maxZ = 0;
+        cellSize = MathF.Max(CellSize, MathF.Max(maxX - minX, maxZ - minZ) / MaxCellsPerSide);
+        columns = (int)((maxX - minX) / cellSize) + 1;
+        rows = (int)((maxZ - minZ) / cellSize) + 1;
+        File(resting);
+    }
+
+    /// <summary>Files the colliders the bodies carry, where the last step left them.</summary>
+    public void FileCarried(List<Rigidbody> bodies)
+    {
+        carried.items.Clear();
+        foreach (var rb in bodies)
+            foreach (var c in rb.carried)
+                if (c.shape != null) carried.items.Add(c);
+        File(carried);
+    }
+
+    /// <summary>Two passes over the items, counting then filling, into buffers kept from the last filing.</summary>
+    private void File(Layer layer)
+    {
+        layer.wide.Clear();
+        int cells = columns * rows;
+        if (layer.cellStart.Length != cells + 1)
+        {
+            layer.cellStart = new int[cells + 1];
+            layer.next = new int[cells + 1];
+        }
+        var start = layer.cellStart;
+        Array.Clear(start);
+        for (int i = 0; i < layer.items.Count; i++)
+        {
+            var c = layer.items[i];
+            Cells(c.shape!.WorldBoundingBox, out int x0, out int z0, out int x1, out int z1);
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > ManyCells)
+            {
+                layer.wide.Add(c);
+                continue;
+            }
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++) start[z * columns + x + 1]++;
+        }
+        for (int i = 1; i <= cells; i++) start[i] += start[i - 1];
+        if (layer.cellItems.Length < start[cells]) layer.cellItems = new int[start[cells] * 2];
+        Array.Copy(start, layer.next, cells + 1);
+        for (int i = 0; i < layer.items.Count; i++)
+        {
+            Cells(layer.items[i].shape!.WorldBoundingBox, out int x0, out int z0, out int x1, out int z1);
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > ManyCells) continue;
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++) layer.cellItems[layer.next[z * columns + x]++] = i;
+        }
+    }
+
+    private void Cells(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Clamp((int)MathF.Floor((box.Min.X - Margin - minX) / cellSize), 0, columns - 1);
+        z0 = Math.Clamp((int)MathF.Floor((box.Min.Z - Margin - minZ) / cellSize), 0, rows - 1);
+        x1 = Math.Clamp((int)MathF.Floor((box.Max.X + Margin - minX) / cellSize), 0, columns - 1);
+        z1 = Math.Clamp((int)MathF.Floor((box.Max.Z + Margin - minZ) / cellSize), 0, rows - 1);
+    }
+
+    /// <summary>
+    /// The nearest filed collider the ray meets within the reach, past its start (a shape the ray starts inside is
+    /// passed over), among those the filter accepts: the answer Jitter2's tree gives.
+    /// </summary>
+    public bool RayCast(in JVector from, in JVector along, float reach, DynamicTree.RayCastFilterPre accept,
+        out RigidBodyShape? hit, out JVector normal, out float distance)
+    {
+        hit = null;
+        normal = JVector.Zero;
+        distance = reach;
+        if (++stamp == int.MaxValue) stamp = 1;
+        var to = from + along * reach;
+        var box = new JBoundingBox(JVector.Min(from, to), JVector.Max(from, to));
+        Cells(box, out int x0, out int z0, out int x1, out int z1);
+        foreach (var layer in layers)
+        {
+            foreach (var c in layer.wide) Try(c, from, along, accept, ref hit, ref normal, ref distance);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int cell = z * columns + x;
+                    for (int k = layer.cellStart[cell]; k < layer.cellStart[cell + 1]; k++)
+                        Try(layer.items[layer.cellItems[k]], from, along, accept, ref hit, ref normal, ref distance);
+                }
+        }
+        return hit != null;
+    }
+
+    private void Try(Collider c, in JVector from, in JVector along, DynamicTree.RayCastFilterPre accept,
+        ref RigidBodyShape? hit, ref JVector normal, ref float distance)
+    {
+        if (c.rayStamp == stamp) return;
+        c.rayStamp = stamp;
+        var shape = c.shape;
+        if (shape == null || !accept(shape) || !Meets(shape.WorldBoundingBox, from, along, distance)) return;
+        if (!shape.RayCast(from, along, out var n, out float lambda) || !(lambda > 0) || lambda > distance) return;
+        if (hit != null && lambda == distance) return;
+        hit = shape;
+        normal = n;
+        distance = lambda;
+    }
+
+    /// <summary>Whether the segment from the start to the reach passes through the box (slabs, widened by the margin).</summary>
+    private static bool Meets(in JBoundingBox box, in JVector from, in JVector along, float reach)
+    {
+        float enter = 0, leave = reach;
+        return Slab(from.X, along.X, box.Min.X, box.Max.X, ref enter, ref leave)
+            && Slab(from.Y, along.Y, box.Min.Y, box.Max.Y, ref enter, ref leave)
+            && Slab(from.Z, along.Z, box.Min.Z, box.Max.Z, ref enter, ref leave);
+    }
+
+    private static bool Slab(float start, float step, float min, float max, ref float enter, ref float leave)
+    {
+        min -= Margin;
+        max += Margin;
+        if (MathF.Abs(step) < 1e-12f) return start >= min && start <= max;
+        float a = (min - start) / step, b = (max - start) / step;
+        if (a > b) (a, b) = (b, a);
+        enter = MathF.Max(enter, a);
+        leave = MathF.Min(leave, b);
+        return enter <= leave;
+    }
+}
