@@ -29,12 +29,14 @@ public sealed class NavigationAgent : Component
     [NonSerialized] private Vector3 currentVelocity;
     [NonSerialized] private Vector3 target;
     [NonSerialized] private bool hasTarget;
+    [NonSerialized] private bool planLater;
     [NonSerialized] private NavigationSystem? system;
 
     public Vector3 destination { get => target; set => SetDestination(value); }
     public Vector3 velocity => currentVelocity;
     public bool hasPath => hasTarget && cornerIndex < corners.Count;
-    public bool pathPending => false;
+    /// <summary>True while the destination waits for the grid's bake; the agent keeps its last path meanwhile.</summary>
+    public bool pathPending => hasTarget && planLater;
 
     /// <summary>Distance left along the path; infinity while there is none.</summary>
     public float remainingDistance
@@ -60,14 +62,24 @@ public sealed class NavigationAgent : Component
         currentVelocity = Vector3.Zero;
     }
 
-    /// <summary>Plans a path now; false (and no path) when the destination cannot be reached.</summary>
+    /// <summary>
+    /// Plans a path now if the grid is baked, else in the first frame after its bake (<see cref="pathPending"/>)
+    /// without holding up this one; false (and no path) when the destination cannot be reached.
+    /// </summary>
     public bool SetDestination(Vector3 point)
     {
         target = point;
         hasTarget = true;
-        cornerIndex = 0;
         var nav = system ?? Engine.Current.GetOrAddSystem<NavigationSystem>();
-        if (nav.GridCovering(point).FindPath(transform.position, point, corners)) return true;
+        planLater = !nav.TryGridCovering(point, out var grid);
+        return planLater || Plan(grid!);
+    }
+
+    private bool Plan(NavigationGrid grid)
+    {
+        planLater = false;
+        cornerIndex = 0;
+        if (grid.FindPath(transform.position, target, corners)) return true;
         hasTarget = false;
         return false;
     }
@@ -75,11 +87,13 @@ public sealed class NavigationAgent : Component
     public void ResetPath()
     {
         hasTarget = false;
+        planLater = false;
         corners.Clear();
     }
 
     protected override void OnFrame()
     {
+        if (pathPending && system != null && system.TryGridCovering(target, out var grid)) Plan(grid);
         float dt = Time.deltaTime;
         if (dt <= 0) return;
         var desired = isStopped ? Vector3.Zero : DesiredVelocity();
@@ -150,7 +164,8 @@ public sealed class NavigationAgent : Component
 
     private Vector3 Walkable(Vector3 step)
     {
-        var grid = system?.Grid;
+        // While a newer grid bakes, the last one keeps the agent out of walls without waiting.
+        var grid = system?.latestGrid;
         var p = transform.position;
         if (grid == null || grid.IsWalkable(p + step)) return step;
         var alongX = new Vector3(step.X, 0, 0);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tetherbot.Host.Core;
 
@@ -5,8 +6,9 @@ namespace Tetherbot.Host.Navigation;
 
 /// <summary>
 /// Keeps the scene's navigation grid and the agents that steer around each other. Once a scene has agents, or
-/// asks for it ahead, the grid bakes on a worker thread from the obstacles gathered on the frame's thread; a
-/// query before it is done waits for it, and one with no bake under way bakes at once.
+/// asks for it ahead, the grid bakes on a worker thread from the obstacles gathered on the frame's thread.
+/// Agents ask without waiting (<see cref="TryGridCovering"/>) and get their path in the first frame after the
+/// bake is done; <see cref="Grid"/> and <see cref="GridCovering"/> wait for it, for code that needs the answer now.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
@@ -14,6 +16,8 @@ public sealed class NavigationSystem : EngineSystem
     public const float Margin = 12f;
 
     private NavigationGrid? grid;
+    /// <summary>The last grid baked, kept while a larger or newer one bakes, for steps that must not wait.</summary>
+    private NavigationGrid? lastBaked;
     private Task<NavigationGrid>? baking;
     private bool bakeAhead;
     internal readonly List<NavigationAgent> agents = new();
@@ -26,7 +30,11 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Points the grid must cover besides obstacles and agents: destinations asked for so far.</summary>
     private Vector3 coverMin = new(float.MaxValue), coverMax = new(float.MinValue);
 
-    public NavigationGrid Grid => grid ??= baking != null ? Finish() : Bake().Invoke();
+    /// <summary>The grid, waiting for the bake under way or baking at once.</summary>
+    public NavigationGrid Grid => grid ??= Keep(baking != null ? Finish() : Bake().Invoke());
+
+    /// <summary>The newest grid baked so far, if any; never waits.</summary>
+    public NavigationGrid? latestGrid => grid ?? lastBaked;
 
     /// <summary>True while the grid is being baked ahead of its first use.</summary>
     public bool isBaking => baking != null;
@@ -38,8 +46,10 @@ public sealed class NavigationSystem : EngineSystem
     {
         if (grid != null) return;
         if (baking == null && (bakeAhead || agents.Count > 0)) baking = Task.Run(Bake());
-        if (baking is { IsCompleted: true }) grid = Finish();
+        if (baking is { IsCompleted: true }) grid = Keep(Finish());
     }
+
+    private NavigationGrid Keep(NavigationGrid baked) => lastBaked = baked;
 
     private NavigationGrid Finish()
     {
@@ -51,12 +61,29 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>The grid, baked again larger first if a destination lies outside it.</summary>
     public NavigationGrid GridCovering(Vector3 point)
     {
+        Cover(point);
+        return Grid;
+    }
+
+    /// <summary>
+    /// The grid covering the point if it is baked; otherwise false, with a bake covering it under way on a worker.
+    /// </summary>
+    public bool TryGridCovering(Vector3 point, [NotNullWhen(true)] out NavigationGrid? covering)
+    {
+        Cover(point);
+        if (grid == null && baking is { IsCompleted: true }) grid = Keep(Finish());
+        if (grid == null && baking == null) baking = Task.Run(Bake());
+        covering = grid;
+        return grid != null;
+    }
+
+    private void Cover(Vector3 point)
+    {
         coverMin = Vector3.Min(coverMin, point);
         coverMax = Vector3.Max(coverMax, point);
         if (grid != null && !grid.Contains(point)) grid = null;
         // A bake under way for a smaller area is left to finish unseen.
         if (grid == null && baking != null && !Covers(point)) baking = null;
-        return Grid;
     }
 
     /// <summary>Bakes again at the next query (after obstacles moved or were added).</summary>
@@ -65,6 +92,7 @@ public sealed class NavigationSystem : EngineSystem
     public override void SceneUnloaded()
     {
         grid = null;
+        lastBaked = null;
         baking = null;
         bakeAhead = false;
         coverMin = new Vector3(float.MaxValue);

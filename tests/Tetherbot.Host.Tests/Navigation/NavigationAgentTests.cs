@@ -17,6 +17,13 @@ public class NavigationAgentTests
         return wall;
     }
 
+    /// <summary>Steps the first frame and waits for a grid reaching the destination, so it is planned at once.</summary>
+    private static void StepBaked(SceneFixture fx, Vector3 destination)
+    {
+        fx.Step();
+        _ = fx.Engine.GetSystem<NavigationSystem>()!.GridCovering(destination);
+    }
+
     private static NavigationAgent Agent(Vector3 at, float stoppingDistance = 0.5f)
     {
         var agent = new SceneObject("Agent").AddComponent<NavigationAgent>();
@@ -34,7 +41,7 @@ public class NavigationAgentTests
         var wall = Wall();
         var agent = Agent(new Vector3(0, 0, -3), stoppingDistance);
         var target = new Vector3(0, 0, 3);
-        fx.Step();
+        StepBaked(fx, target);
         Assert.True(agent.SetDestination(target));
         var track = new List<Vector3>();
         fx.RunUntil(() =>
@@ -81,7 +88,7 @@ public class NavigationAgentTests
         var agent = Agent(new Vector3(0, 1f, -3), 0.5f);
         agent.gameObject.AddComponent<CapsuleCollider>();
         agent.gameObject.AddComponent<Rigidbody>().freezeRotation = true;
-        fx.Step();
+        StepBaked(fx, new Vector3(0, 1f, 3));
         Assert.True(agent.SetDestination(new Vector3(0, 1f, 3)));
         fx.RunUntil(() => !agent.hasPath, maxFrames: 1500);
         Assert.True(Vector3.Distance(agent.transform.position, new Vector3(0, 1f, 3)) < 0.7f);
@@ -95,7 +102,7 @@ public class NavigationAgentTests
         var agent = Agent(new Vector3(0, 0, -5));
         agent.speed = 2f;
         agent.acceleration = 4f;
-        fx.Step();
+        StepBaked(fx, new Vector3(0, 0, 10));
         agent.SetDestination(new Vector3(0, 0, 10));
         fx.StepSeconds(0.25f);
         Assert.Equal(1f, agent.velocity.Length(), 1);
@@ -113,7 +120,7 @@ public class NavigationAgentTests
         box.transform.position = new Vector3(0, 1, 20);
         box.size = new Vector3(10, 2, 10);
         var agent = Agent(Vector3.Zero);
-        fx.Step();
+        StepBaked(fx, new Vector3(0, 0, 20));
         Assert.True(agent.SetDestination(new Vector3(5, 0, 0)));
         agent.enabled = false;
         fx.StepSeconds(1f);
@@ -128,7 +135,7 @@ public class NavigationAgentTests
         using var fx = new SceneFixture();
         var a = Agent(new Vector3(0, 0, -4), 0.1f);
         var b = Agent(new Vector3(0.05f, 0, 4), 0.1f);
-        fx.Step();
+        StepBaked(fx, Vector3.Zero);
         a.SetDestination(new Vector3(0, 0, 4));
         b.SetDestination(new Vector3(0, 0, -4));
         float closest = float.MaxValue;

@@ -21,6 +21,13 @@ public class NavigationBakeTests
         }
     }
 
+    /// <summary>The condition, after a moment's pause: frames this small run far faster than a bake's workers start.</summary>
+    private static bool Paused(bool condition)
+    {
+        Thread.Sleep(1);
+        return condition;
+    }
+
     private static bool[] Walkable(NavigationGrid grid)
     {
         var cells = new bool[grid.width * grid.depth];
@@ -61,7 +68,7 @@ public class NavigationBakeTests
     }
 
     [Fact]
-    public void Agents_waking_start_the_bake_and_a_path_asked_for_meanwhile_waits_for_it()
+    public void Agents_waking_start_the_bake_and_a_path_asked_for_meanwhile_comes_in_the_first_frame_after_it()
     {
         using var fx = new SceneFixture();
         Clutter(seed: 5);
@@ -73,9 +80,99 @@ public class NavigationBakeTests
         // The corner may stand in a box: the path then ends on the open cell nearest to it.
         var target = new Vector3(14, 0, 14);
         Assert.True(agent.SetDestination(target));
+        Assert.True(fx.RunUntil(() => Paused(!agent.pathPending), maxFrames: 5000), "the path never came");
         Assert.False(nav.isBaking);
+        Assert.True(agent.hasPath);
         Assert.True(fx.RunUntil(() => !agent.hasPath && Vector3.Distance(agent.transform.position, target) < 2f, maxFrames: 3000),
             $"the agent stopped at {agent.transform.position}");
+    }
+
+    /// <summary>A wall 6 m wide across the z axis at z = 0 whose bake holds until <see cref="Open"/> (or half a minute).</summary>
+    private sealed class GatedWall : INavigationObstacleSource
+    {
+        private readonly ManualResetEventSlim gate = new();
+        private readonly Vector3 min = new(-3, 0, -0.15f), max = new(3, 2, 0.15f);
+
+        public void Open() => gate.Set();
+
+        public bool TryGetBounds(out Vector3 min, out Vector3 max)
+        {
+            (min, max) = (this.min, this.max);
+            return true;
+        }
+
+        public bool Blocks(Vector3 centre, Vector3 halfExtents)
+        {
+            gate.Wait(TimeSpan.FromSeconds(30));
+            return Vector3.Max(centre - halfExtents, min) is var lo && Vector3.Min(centre + halfExtents, max) is var hi
+                && lo.X < hi.X && lo.Y < hi.Y && lo.Z < hi.Z;
+        }
+    }
+
+    [Fact]
+    public void Frames_go_on_while_the_bake_runs_and_the_agent_then_walks_the_path_around_the_wall()
+    {
+        using var fx = new SceneFixture();
+        var wall = new GatedWall();
+        var nav = fx.Engine.GetOrAddSystem<NavigationSystem>();
+        nav.obstacleSource = wall;
+        var start = new Vector3(0, 0, -3);
+        var agent = new SceneObject("Agent").AddComponent<NavigationAgent>();
+        agent.transform.position = start;
+        agent.stoppingDistance = 0f;
+        fx.Step();
+        var target = new Vector3(0, 0, 3);
+        Assert.True(agent.SetDestination(target));
+
+        // A frame that waited for the bake would hold until the gate gave up, and the bake would then be done.
+        for (int i = 0; i < 20; i++) fx.Step();
+        Assert.True(nav.isBaking);
+        Assert.True(agent.pathPending);
+        Assert.False(agent.hasPath);
+        Assert.Equal(start, agent.transform.position);
+
+        wall.Open();
+        _ = nav.Grid;
+        fx.Step();
+        Assert.False(agent.pathPending);
+        Assert.True(agent.hasPath);
+        var track = new List<Vector3>();
+        Assert.True(fx.RunUntil(() =>
+        {
+            track.Add(agent.transform.position);
+            return !agent.hasPath && agent.velocity.Length() < 0.01f;
+        }, maxFrames: 2000), "the agent never arrived");
+        Assert.True(Vector3.Distance(agent.transform.position, target) < 0.2f, $"stopped at {agent.transform.position}");
+        Assert.DoesNotContain(track, p => MathF.Abs(p.X) < 3f && MathF.Abs(p.Z) < 0.15f);
+        Assert.Contains(track, p => MathF.Abs(p.X) > 3f);
+    }
+
+    [Fact]
+    public void Asking_for_the_grid_itself_waits_for_the_bake_under_way()
+    {
+        using var fx = new SceneFixture();
+        var wall = new GatedWall();
+        var nav = fx.Engine.GetOrAddSystem<NavigationSystem>();
+        nav.obstacleSource = wall;
+        nav.BakeAhead();
+        fx.Step();
+        Assert.True(nav.isBaking);
+        Assert.False(nav.TryGridCovering(Vector3.Zero, out _));
+
+        bool opened = false;
+        var opener = Task.Run(() =>
+        {
+            Thread.Sleep(100);
+            Volatile.Write(ref opened, true);
+            wall.Open();
+        });
+        var grid = nav.GridCovering(new Vector3(0, 0, 3));
+
+        Assert.True(Volatile.Read(ref opened), "the grid came before its bake could finish");
+        Assert.False(grid.IsWalkable(Vector3.Zero));
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, 3)));
+        Assert.True(nav.TryGridCovering(new Vector3(0, 0, -3), out var same));
+        Assert.Same(grid, same);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class AgentPatrol : Component
     {
         if (agent == null) return;
         animator?.SetFloat(RobotControllers.SpeedParameter, agent.velocity.Length(), 0.1f, Time.deltaTime);
-        if (agent.hasPath) return;
+        if (agent.hasPath || agent.pathPending) return;
         waited += Time.deltaTime;
         if (waited < pause) return;
         waited = 0;
