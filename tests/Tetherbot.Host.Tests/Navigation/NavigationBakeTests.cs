@@ -87,7 +87,7 @@ public class NavigationBakeTests
             $"the agent stopped at {agent.transform.position}");
     }
 
-    /// <summary>A wall 6 m wide across the z axis at z = 0 whose bake holds until <see cref="Open"/> (or half a minute).</summary>
+    /// <summary>A wall 6 m wide across the z axis at z = 0 whose bake holds until <see cref="Open"/> (or ten seconds).</summary>
     private sealed class GatedWall : INavigationObstacleSource
     {
         private readonly ManualResetEventSlim gate = new();
@@ -103,7 +103,8 @@ public class NavigationBakeTests
 
         public bool Blocks(Vector3 centre, Vector3 halfExtents)
         {
-            gate.Wait(TimeSpan.FromSeconds(30));
+            // Giving up opens the gate for every cell, so a frame that waits for the bake fails instead of hanging.
+            if (!gate.Wait(TimeSpan.FromSeconds(10))) gate.Set();
             return Vector3.Max(centre - halfExtents, min) is var lo && Vector3.Min(centre + halfExtents, max) is var hi
                 && lo.X < hi.X && lo.Y < hi.Y && lo.Z < hi.Z;
         }
