@@ -9,12 +9,18 @@ internal static class WindowFrames
     public const int WarmUp = 3;
 
     /// <summary>Mean milliseconds of a whole frame (drawing and buffer swap) after a short warm-up.</summary>
-    public static double Time(int frames, Action draw)
+    public static double Time(int frames, Action draw) => Time(frames, draw, out _);
+
+    /// <summary>The same, with the bytes the timed frames allocated on this thread, each (the warm-up's are left out).</summary>
+    public static double Time(int frames, Action draw, out double bytesPerFrame)
     {
         for (int i = 0; i < WarmUp; i++) Frame(draw);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) Frame(draw);
-        return watch.Elapsed.TotalMilliseconds / frames;
+        double ms = watch.Elapsed.TotalMilliseconds / frames;
+        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        return ms;
     }
 
     public static void Frame(Action draw)
