@@ -22,7 +22,7 @@ namespace Tetherbot.Bench;
 public static class GameplayPhysicsBench
 {
     // Pinned to one core the optimised code takes over a thousand frames to arrive: figures are for steady play.
-    private const int Warmup = 1500, Steps = 800;
+    private const int Warmup = 1500, Steps = 800, BareWarmup = 200;
     private const double GoalRatio = 1.5, GoalRealTime = 100;
 
     public static void Run()
@@ -71,13 +71,15 @@ public static class GameplayPhysicsBench
         var (world, bodies, count) = Mirror(engine, moving);
         var kinematic = moving.Select(rb => rb.isKinematic).ToArray();
         var bare = new long[Steps];
-        for (int s = 0; s < 50; s++) Replay(world, bodies, kinematic, motion[s]);
+        // The host's short rays use its own grid, so Jitter2's ray code may still be cold here: the bare worlds
+        // warm up long enough for it to be optimised before they are timed.
+        for (int s = 0; s < BareWarmup; s++) Replay(world, bodies, kinematic, motion[s]);
         for (int s = 0; s < Steps; s++) bare[s] = Timed(() => Replay(world, bodies, kinematic, motion[s]));
         world.Dispose();
         // The same again, casting the rays the walkers cast in each step.
         (world, bodies, _) = Mirror(engine, moving);
         var bareRays = new long[Steps];
-        for (int s = 0; s < 50; s++) Replay(world, bodies, kinematic, motion[s], probes[s]);
+        for (int s = 0; s < BareWarmup; s++) Replay(world, bodies, kinematic, motion[s], probes[s]);
         for (int s = 0; s < Steps; s++) bareRays[s] = Timed(() => Replay(world, bodies, kinematic, motion[s], probes[s]));
         world.Dispose();
         double hostMs = TypicalMs(host), bareMs = TypicalMs(bare), bareRaysMs = TypicalMs(bareRays);

@@ -17,13 +17,15 @@ namespace Tetherbot.Bench;
 /// Bytes allocated per frame in steady play in every scene a player reaches: the front end tapped through from the
 /// consent question to a mission, the gameplay scenes with missions running, and the demo scenes. Each stop settles
 /// first, then its frames are counted headless (the host step alone); where a display exists the same stop is drawn
-/// in a window too, its UI through the desktop drawer (the goal) and its 3D picture (shown for reference).
+/// in a window too, its UI through the desktop drawer, and the whole frame with its 3D picture once the renderer has taken in the scene.
 /// A minute of play is counted, so periodic work (a banner's refresh every 30 s) is in the figure. The ratio is the
 /// measured figure over one byte a frame: below 1, at most a rare growth of some buffer.
 /// </summary>
 public static class ScenesBench
 {
-    private const int SettleFrames = 300, HeadlessFrames = 3600, WindowUiFrames = 600, Window3DFrames = 40;
+    private const int SettleFrames = 300, HeadlessFrames = 3600, WindowUiFrames = 600, Window3DFrames = 200;
+    // The first frames that draw a scene upload its meshes and textures and grow the renderer's lists.
+    private const int Window3DWarmUp = 60;
 
     private static Window? window;
 
@@ -147,7 +149,8 @@ public static class ScenesBench
         var (ui, frame) = window.UiBytesPerFrame(engine, WindowUiFrames);
         Console.WriteLine($"goal: {what}, UI drawn in the window 0 B/frame / measured {ui:0.0} B/frame / ratio {ui:0.00}");
         double with3D = window.WholeFrameBytesPerFrame(engine, Window3DFrames);
-        Console.WriteLine($"  {what}, window frame: step and UI {frame:0.0} B/frame, with the 3D picture too {with3D:0.0} B/frame");
+        Console.WriteLine($"  {what}, window frame: step and UI {frame:0.0} B/frame");
+        Console.WriteLine($"goal: {what}, whole window frame with the 3D picture 0 B/frame / measured {with3D:0.0} B/frame / ratio {with3D:0.00}");
     }
 
     private static double BytesPerFrame(int frames, Action frame)
@@ -198,14 +201,20 @@ public static class ScenesBench
             return (ui / (double)frames, all / (double)frames);
         }
 
-        public double WholeFrameBytesPerFrame(Engine engine, int frames) => BytesPerFrame(frames, () =>
+        public double WholeFrameBytesPerFrame(Engine engine, int frames)
+        {
+            for (int i = 0; i < Window3DWarmUp; i++) WholeFrame(engine);
+            return BytesPerFrame(frames, () => WholeFrame(engine));
+        }
+
+        private void WholeFrame(Engine engine)
         {
             engine.Step(Engine.FixedDelta);
             Raylib.BeginDrawing();
             renderer.Draw(engine);
             overlay.Draw(engine);
             Raylib.EndDrawing();
-        });
+        }
 
         public void Dispose()
         {
