@@ -27,17 +27,6 @@ public sealed class DataDirectoryTests : IDisposable
         }
     }
 
-    private static bool CanWriteIn(string dir)
-    {
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "probe"), "");
-            File.Delete(Path.Combine(dir, "probe"));
-            return true;
-        }
-        catch (UnauthorizedAccessException) { return false; }
-    }
-
     [SkippableTheory]
     [InlineData("a file")]
     [InlineData("under a file")]
@@ -45,7 +34,7 @@ public sealed class DataDirectoryTests : IDisposable
     public void ADataDirectoryThatCannotBeUsedIsReportedOnceAndTheGamePlaysWithoutSaving(string what)
     {
         var dir = Unusable(what);
-        Skip.If(what == "a read-only directory" && CanWriteIn(Path.GetDirectoryName(dir)!),
+        Skip.If(what == "a read-only directory" && FilePermissions.CanWriteIn(Path.GetDirectoryName(dir)!),
             "this user writes into read-only directories (root); the other cases cover the failure");
         var before = File.ReadAllText(Path.Combine(root, "a-file"));
         Counter? counter = null;

@@ -19,17 +19,6 @@ public sealed class PreferenceFileDamageTests(ITestOutputHelper output) : IDispo
 
     private string PrefsPath => Path.Combine(dir, "prefs.json");
 
-    private static bool CanWriteIn(string directory)
-    {
-        try
-        {
-            File.WriteAllText(Path.Combine(directory, "probe"), "");
-            File.Delete(Path.Combine(directory, "probe"));
-            return true;
-        }
-        catch (UnauthorizedAccessException) { return false; }
-    }
-
     private void Record(LogLevel level, string text)
     {
         if (level == LogLevel.Error) lock (errors) errors.Add(text);
@@ -216,7 +205,7 @@ public sealed class PreferenceFileDamageTests(ITestOutputHelper output) : IDispo
     {
         File.WriteAllText(PrefsPath, "{ damaged");
         File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        Skip.If(CanWriteIn(dir), "this user writes into read-only directories (root), so the file can always be moved aside");
+        Skip.If(FilePermissions.CanWriteIn(dir), "this user writes into read-only directories (root), so the file can always be moved aside");
 
         Log.Written += Record;
         try
