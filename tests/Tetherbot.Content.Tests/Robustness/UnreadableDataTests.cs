@@ -47,34 +47,39 @@ public sealed class UnreadableDataTests : IDisposable
         return false;
     }
 
-    [SkippableTheory]
-    [InlineData("directories in their place")]
-    [InlineData("not readable by the player")]
-    public void SettingsAndTheRemoteCacheThatCannotBeReadAreKeptAsideAndTheFrontEndPlays(string what)
-    {
-        var dir = Path.Combine(root, "data");
-        string[] files = [Path.Combine(dir, Settings.FileName), Path.Combine(dir, LocalRemoteConfig.CacheFileName)];
-        foreach (var path in files)
-        {
-            if (what.StartsWith("directories", StringComparison.Ordinal)) Directory.CreateDirectory(Path.Combine(path, "inside"));
-            else
-            {
-                Directory.CreateDirectory(dir);
-                File.WriteAllText(path, "{}");
-                File.SetUnixFileMode(path, UnixFileMode.None);
-            }
-        }
-        Skip.If(what.StartsWith("not readable", StringComparison.Ordinal) && Readable(files[0]),
-            "this user reads files without read permission (root); the directory case covers the same failure");
+    private string DataDirectory => Path.Combine(root, "data");
+    private string[] UnreadableFiles => [Path.Combine(DataDirectory, Settings.FileName), Path.Combine(DataDirectory, LocalRemoteConfig.CacheFileName)];
 
-        using (var f = new SceneFixture(GameScenes.BuildList(), "Start", dataDirectory: dir, input: GameInput.Bindings()))
+    [Fact]
+    public void SettingsAndTheRemoteCacheWithDirectoriesInTheirPlaceAreKeptAsideAndTheFrontEndPlays()
+    {
+        foreach (var path in UnreadableFiles) Directory.CreateDirectory(Path.Combine(path, "inside"));
+        KeptAsideAndTheFrontEndPlays();
+    }
+
+    [SkippableFact]
+    public void SettingsAndTheRemoteCacheNotReadableByThePlayerAreKeptAsideAndTheFrontEndPlays()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        foreach (var path in UnreadableFiles)
+        {
+            File.WriteAllText(path, "{}");
+            File.SetUnixFileMode(path, UnixFileMode.None);
+        }
+        Skip.If(Readable(UnreadableFiles[0]), "this user reads files without read permission (root); the directory case covers the same failure");
+        KeptAsideAndTheFrontEndPlays();
+    }
+
+    private void KeptAsideAndTheFrontEndPlays()
+    {
+        using (var f = new SceneFixture(GameScenes.BuildList(), "Start", dataDirectory: DataDirectory, input: GameInput.Bindings()))
         {
             Play(f);
             Assert.Equal(2, f.Errors.Count());
         }
 
-        Assert.All(files, path => Assert.True(Path.Exists(path + ".bad"), path));
-        Assert.Contains("\"name\":\"LevelSelection\"", File.ReadAllText(Path.Combine(dir, LocalAnalytics.FileName)));
+        Assert.All(UnreadableFiles, path => Assert.True(Path.Exists(path + ".bad"), path));
+        Assert.Contains("\"name\":\"LevelSelection\"", File.ReadAllText(Path.Combine(DataDirectory, LocalAnalytics.FileName)));
     }
 
     private static bool Readable(string path)

@@ -27,15 +27,23 @@ public sealed class DataDirectoryTests : IDisposable
         }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("a file")]
     [InlineData("under a file")]
-    [InlineData("a read-only directory")]
-    public void ADataDirectoryThatCannotBeUsedIsReportedOnceAndTheGamePlaysWithoutSaving(string what)
+    public void ADataDirectoryThatCannotBeUsedIsReportedOnceAndTheGamePlaysWithoutSaving(string what) =>
+        PlaysWithoutSaving(Unusable(what));
+
+    [SkippableFact]
+    public void AReadOnlyDataDirectoryIsReportedOnceAndTheGamePlaysWithoutSaving()
     {
-        var dir = Unusable(what);
-        Skip.If(what == "a read-only directory" && FilePermissions.CanWriteIn(Path.GetDirectoryName(dir)!),
+        var dir = Unusable("a read-only directory");
+        Skip.If(FilePermissions.CanWriteIn(Path.GetDirectoryName(dir)!),
             "this user writes into read-only directories (root); the other cases cover the failure");
+        PlaysWithoutSaving(dir);
+    }
+
+    private void PlaysWithoutSaving(string dir)
+    {
         var before = File.ReadAllText(Path.Combine(root, "a-file"));
         Counter? counter = null;
         var scenes = new SceneBuildList().Add("Level", _ => counter = new SceneObject("thing").AddComponent<Counter>()).Add("Next", _ => { });

@@ -142,15 +142,12 @@ public sealed class PreferenceFileDamageTests(ITestOutputHelper output) : IDispo
     }
 
     /// <summary>Files that cannot be read at all: kept, one error line, the store starts empty and later saves work.</summary>
-    [SkippableTheory]
+    [Theory]
     [InlineData("larger than any real preference file")]
     [InlineData("a link to an endless device")]
     [InlineData("a directory in its place")]
-    [InlineData("not readable by the player")]
     public void AFileThatCannotBeReadIsKeptAsideAndTheStoreStartsEmpty(string what)
     {
-        Skip.If(what.StartsWith("not readable", StringComparison.Ordinal) && !MakeUnreadable(),
-            "this user reads files without read permission (root); the directory case covers the same failure");
         if (what.StartsWith("larger", StringComparison.Ordinal))
         {
             using var big = File.Create(PrefsPath);
@@ -159,7 +156,18 @@ public sealed class PreferenceFileDamageTests(ITestOutputHelper output) : IDispo
         }
         if (what.StartsWith("a link", StringComparison.Ordinal)) File.CreateSymbolicLink(PrefsPath, "/dev/zero");
         if (what.StartsWith("a directory", StringComparison.Ordinal)) Directory.CreateDirectory(Path.Combine(PrefsPath, "inside"));
+        KeptAsideAndStartsEmpty();
+    }
 
+    [SkippableFact]
+    public void AFileNotReadableByThePlayerIsKeptAsideAndTheStoreStartsEmpty()
+    {
+        Skip.IfNot(MakeUnreadable(), "this user reads files without read permission (root); the directory case covers the same failure");
+        KeptAsideAndStartsEmpty();
+    }
+
+    private void KeptAsideAndStartsEmpty()
+    {
         Log.Written += Record;
         try
         {
