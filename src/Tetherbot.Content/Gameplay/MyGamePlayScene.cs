@@ -1,14 +1,10 @@
-using System.Numerics;
-using Tetherbot.Content.Characters;
 using Tetherbot.Content.City;
 using Tetherbot.Content.Hero;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
-using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
-using Tetherbot.Host.Physics;
 using Tetherbot.Host.Storage;
 using Tetherbot.Host.UI;
 
@@ -22,17 +18,7 @@ public static class MyGamePlayScene
 {
     public static void Build(Scene scene)
     {
-        // The physics code warms up on a worker while the scene is built, so the first played frame does not stall on it.
-        PhysicsWarmUp.Start();
-        ZebAdsManager.EnsureInstance();
-        // The leaderboard integration names its board; no game step assigns it.
-        GameManager.Instance.leaderBoardID ??= OutsideServices.Local.Settings.leaderboardId;
-        DistrictBuilder.Build();
-        GameSounds.Create();
-        FightEffects.Create();
-        FollowCameraRig.Create(GameplayMissions.SpawnPosition);
-        var hero = HeroTemplate.Spawn(GameplayMissions.SpawnPosition, Quaternion.Identity);
-        GuideArrow.Create(hero.transform);
+        var hero = GameplayStage.Open(DistrictBuilder.Build, GameplayMissions.SpawnPosition);
         PedestrianCrowd.Create(hero.transform);
 
         var panelsCanvas = Ui.Canvas("Panels", sortingOrder: 10).transform;

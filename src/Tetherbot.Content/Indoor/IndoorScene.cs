@@ -1,14 +1,10 @@
-using System.Numerics;
-using Tetherbot.Content.Characters;
 using Tetherbot.Content.Gameplay;
 using Tetherbot.Content.Hero;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Game.Missions;
 using Tetherbot.Game.Progress;
-using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
-using Tetherbot.Host.Physics;
 using Tetherbot.Host.UI;
 
 namespace Tetherbot.Content.Indoor;
@@ -21,16 +17,7 @@ public static class IndoorScene
 {
     public static void Build(Scene scene)
     {
-        // The physics code warms up on a worker while the scene is built, so the first played frame does not stall on it.
-        PhysicsWarmUp.Start();
-        ZebAdsManager.EnsureInstance();
-        GameManager.Instance.leaderBoardID ??= OutsideServices.Local.Settings.leaderboardId;
-        WarehouseBuilder.Build();
-        GameSounds.Create();
-        FightEffects.Create();
-        FollowCameraRig.Create(WarehousePlan.Entrance);
-        var hero = HeroTemplate.Spawn(WarehousePlan.Entrance, Quaternion.Identity);
-        GuideArrow.Create(hero.transform);
+        var hero = GameplayStage.Open(WarehouseBuilder.Build, WarehousePlan.Entrance);
 
         var panelsCanvas = Ui.Canvas("Panels", sortingOrder: 10).transform;
         var controller = new SceneObject("Level Manager") { tag = GameTutorial.GameControllerTag };
