@@ -28,6 +28,7 @@ internal sealed class Activation
     private void Activate(SceneObject o)
     {
         o.activeInHierarchyFlag = true;
+        engine.TreeChanged();
         foreach (var c in o.components.ToArray())
         {
             if (!o.activeInHierarchyFlag) return;
@@ -44,6 +45,7 @@ internal sealed class Activation
     {
         if (!o.activeInHierarchyFlag) return;
         o.activeInHierarchyFlag = false;
+        engine.TreeChanged();
         foreach (var c in o.components.ToArray()) Disable(c);
         engine.Routines.StopAllOn(o);
         foreach (var child in o.transform.children.ToArray()) Deactivate(child.gameObject);

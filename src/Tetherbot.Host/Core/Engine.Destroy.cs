@@ -46,7 +46,11 @@ public sealed partial class Engine
         if (o.destroyed) return;
         Activation.Deactivate(o);
         DestroyTree(o);
-        if (o.transform.parent is { } parent) parent.children.Remove(o.transform);
+        if (o.transform.parent is { } parent)
+        {
+            parent.children.Remove(o.transform);
+            TreeChanged();
+        }
         else o.scene?.RemoveRoot(o);
     }
 
@@ -55,6 +59,7 @@ public sealed partial class Engine
         foreach (var child in o.transform.children.ToArray()) DestroyTree(child.gameObject);
         foreach (var c in o.components.ToArray()) FinishComponent(c);
         o.destroyed = true;
+        TreeChanged();
     }
 
     internal void DestroyComponentNow(Component c)
@@ -73,5 +78,6 @@ public sealed partial class Engine
         TimedCalls.CancelAll(c);
         if (c.created) Guard(c, "OnDestroy", static x => x.CallDestroy());
         c.destroyed = true;
+        TreeChanged();
     }
 }
