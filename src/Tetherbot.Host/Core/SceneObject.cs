@@ -21,7 +21,22 @@ public sealed partial class SceneObject : EngineObject
             Engine?.TreeChanged();
         }
     }
-    public int layer { get; set; }
+
+    private int layerValue;
+
+    /// <summary>Rises whenever any object's layer changes, so the physics host looks at layers only then.</summary>
+    internal static int layerChanges;
+
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue == value) return;
+            layerValue = value;
+            layerChanges++;
+        }
+    }
     public Transform transform { get; }
 
     /// <summary>The scene it lives in; null for templates.</summary>
