@@ -27,10 +27,16 @@ internal static class Templates
             _ => throw new ArgumentException($"Cannot copy a {original.GetType().Name}."),
         };
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var copy = CopyTree(rootObject, map, pairs);
-        foreach (var (from, to) in pairs) ComponentCopier(from.GetType()).Copy(from, to, map);
+        var scratch = Scratch.Take();
+        SceneObject copy;
+        EngineObject result;
+        try
+        {
+            copy = CopyTree(rootObject, scratch.Map, scratch.Pairs);
+            foreach (var (from, to) in scratch.Pairs) ComponentCopier(from.GetType()).Copy(from, to, scratch.Map);
+            result = original is SceneObject ? copy : (EngineObject)scratch.Map[original];
+        }
+        finally { scratch.Release(); }
 
         var engine = Engine.Current;
         var scene = parent?.gameObject.scene ?? engine.SceneForNewObjects;
@@ -44,7 +50,33 @@ internal static class Templates
             engine.Activation.Refresh(copy);
         }
 
-        return original is SceneObject ? (T)(object)copy : (T)map[original];
+        return (T)result;
+    }
+
+    /// <summary>
+    /// The copy's map from template parts to their copies and its component pairs, kept between copies: a crowd
+    /// makes a pedestrian of some fifty parts now and then. A copy started from a copy's lifecycle call gets its own.
+    /// </summary>
+    private sealed class Scratch
+    {
+        [ThreadStatic] private static Scratch? kept;
+
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Pairs = new();
+
+        public static Scratch Take()
+        {
+            var s = kept ?? new Scratch();
+            kept = null;
+            return s;
+        }
+
+        public void Release()
+        {
+            Map.Clear();
+            Pairs.Clear();
+            kept = this;
+        }
     }
 
     private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
