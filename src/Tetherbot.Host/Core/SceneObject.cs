@@ -11,7 +11,21 @@ public sealed partial class SceneObject : EngineObject
     internal bool activeInHierarchyFlag;
 
     public string tag { get; set; } = "Untagged";
-    public int layer { get; set; }
+    private int layerValue;
+
+    /// <summary>Rises whenever any object's layer changes, so the physics host looks at layers only then.</summary>
+    internal static int layerChanges;
+
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue == value) return;
+            layerValue = value;
+            layerChanges++;
+        }
+    }
     public Transform transform { get; }
 
     /// <summary>The scene it lives in; null for templates.</summary>
