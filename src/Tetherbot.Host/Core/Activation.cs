@@ -18,7 +18,11 @@ internal sealed class Activation
         bool shouldBeActive = !o.destroyed && o.activeSelf && o.scene != null && (parent == null || parent.gameObject.activeInHierarchyFlag);
         if (shouldBeActive == o.activeInHierarchyFlag)
         {
-            if (shouldBeActive) foreach (var child in o.transform.children.ToArray()) Refresh(child.gameObject);
+            if (shouldBeActive)
+            {
+                using var children = new ListSnapshot<Transform>(o.transform.children);
+                for (int i = 0; i < children.Count; i++) Refresh(children[i].gameObject);
+            }
             return;
         }
         if (shouldBeActive) Activate(o);
@@ -29,15 +33,17 @@ internal sealed class Activation
     {
         o.activeInHierarchyFlag = true;
         engine.TreeChanged();
-        foreach (var c in o.components.ToArray())
+        using (var components = new ListSnapshot<Component>(o.components))
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (!o.activeInHierarchyFlag) return;
+                ActivateComponent(components[i]);
+            }
+        using var children = new ListSnapshot<Transform>(o.transform.children);
+        for (int i = 0; i < children.Count; i++)
         {
             if (!o.activeInHierarchyFlag) return;
-            ActivateComponent(c);
-        }
-        foreach (var child in o.transform.children.ToArray())
-        {
-            if (!o.activeInHierarchyFlag) return;
-            Refresh(child.gameObject);
+            Refresh(children[i].gameObject);
         }
     }
 
@@ -46,9 +52,11 @@ internal sealed class Activation
         if (!o.activeInHierarchyFlag) return;
         o.activeInHierarchyFlag = false;
         engine.TreeChanged();
-        foreach (var c in o.components.ToArray()) Disable(c);
+        using (var components = new ListSnapshot<Component>(o.components))
+            for (int i = 0; i < components.Count; i++) Disable(components[i]);
         engine.Routines.StopAllOn(o);
-        foreach (var child in o.transform.children.ToArray()) Deactivate(child.gameObject);
+        using var children = new ListSnapshot<Transform>(o.transform.children);
+        for (int i = 0; i < children.Count; i++) Deactivate(children[i].gameObject);
     }
 
     public void ActivateComponent(Component c)

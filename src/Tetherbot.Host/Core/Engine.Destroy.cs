@@ -56,8 +56,10 @@ public sealed partial class Engine
 
     private void DestroyTree(SceneObject o)
     {
-        foreach (var child in o.transform.children.ToArray()) DestroyTree(child.gameObject);
-        foreach (var c in o.components.ToArray()) FinishComponent(c);
+        using (var children = new ListSnapshot<Transform>(o.transform.children))
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
+        using (var components = new ListSnapshot<Component>(o.components))
+            for (int i = 0; i < components.Count; i++) FinishComponent(components[i]);
         o.destroyed = true;
         TreeChanged();
     }
