@@ -12,12 +12,15 @@ public sealed partial class LocalAdService
         public int Creative = index;
         /// <summary>Made when the creative changes rather than every frame the banner is on screen.</summary>
         public AdOverlay Overlay = MakeOverlay(format, index, index, placement, personalised);
+        /// <summary>The overlay of each creative of the set, made the first time it comes round: a banner left up cycles through them.</summary>
+        private readonly AdOverlay?[] byCreative = new AdOverlay?[HouseAds.Creatives(personalised)];
 
         public void Refresh(double refreshAt)
         {
             RefreshAt = refreshAt;
             Creative++;
-            Overlay = MakeOverlay(Overlay.Format, Index, Creative, Placement, personalised);
+            ref var known = ref byCreative[(int)((uint)Creative % byCreative.Length)];
+            Overlay = known ??= MakeOverlay(Overlay.Format, Index, Creative, Placement, personalised);
         }
 
         private static AdOverlay MakeOverlay(AdFormat format, int index, int creative, AdPlacement placement, bool personalised) =>
@@ -29,6 +32,8 @@ public sealed partial class LocalAdService
     }
 
     private readonly Dictionary<BannerView, ShownBanner> banners = new();
+    /// <summary>The refresh events come every half minute for as long as the game runs: their posts are made once.</summary>
+    private Action? raiseBannerRefreshed, raiseIconAdRefreshed;
 
     public void ShowBanner(int index, BannerView view)
     {
@@ -60,7 +65,7 @@ public sealed partial class LocalAdService
         {
             if (now < b.RefreshAt) continue;
             b.Refresh(now + Settings.bannerRefreshSeconds);
-            Raise(() => BannerRefreshed);
+            services.Post(raiseBannerRefreshed ??= () => BannerRefreshed?.Invoke());
         }
     }
 
