@@ -66,7 +66,7 @@ public sealed partial class LocalAdService
         foreach (var key in iconsDue)
         {
             icons[key] = now + Settings.bannerRefreshSeconds;
-            services.Post(raiseIconAdRefreshed ??= () => IconAdRefreshed?.Invoke());
+            services.Post(raiseIconAdRefreshed);
         }
     }
 
