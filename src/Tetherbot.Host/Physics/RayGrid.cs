@@ -210,7 +210,8 @@ internal sealed class RayGrid
         if (c.rayStamp == stamp) return;
         c.rayStamp = stamp;
         var shape = c.shape;
-        if (shape == null || !accept(shape) || !Meets(shape.WorldBoundingBox, from, along, distance)) return;
+        // The box first: most colliders in the cells are nowhere near the ray, and the filter reads through the object.
+        if (shape == null || !Meets(shape.WorldBoundingBox, from, along, distance) || !accept(shape)) return;
         if (!shape.RayCast(from, along, out var n, out float lambda) || !(lambda > 0) || lambda > distance) return;
         if (hit != null && lambda == distance) return;
         hit = shape;
