@@ -13,12 +13,16 @@ public sealed partial class SceneObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.gameObject = this;
         components.Add(c);
+        Engine?.TreeChanged();
         if (activeInHierarchyFlag && Engine is { IsDeferringActivation: false } engine) engine.Activation.ActivateComponent(c);
         return c;
     }
 
     /// <summary>Removes a component at once (disable and destroy calls run now); Destroy defers it to the end of the frame.</summary>
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) Engine?.TreeChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

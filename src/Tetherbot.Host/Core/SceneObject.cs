@@ -9,9 +9,34 @@ public sealed partial class SceneObject : EngineObject
     internal readonly List<Component> components = new();
     private bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
+    private string tagName = "Untagged";
 
-    public string tag { get; set; } = "Untagged";
-    public int layer { get; set; }
+    public string tag
+    {
+        get => tagName;
+        set
+        {
+            if (tagName == value) return;
+            tagName = value;
+            Engine?.TreeChanged();
+        }
+    }
+
+    private int layerValue;
+
+    /// <summary>Rises whenever any object's layer changes, so the physics host looks at layers only then.</summary>
+    internal static int layerChanges;
+
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue == value) return;
+            layerValue = value;
+            layerChanges++;
+        }
+    }
     public Transform transform { get; }
 
     /// <summary>The scene it lives in; null for templates.</summary>

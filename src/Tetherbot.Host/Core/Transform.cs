@@ -43,6 +43,38 @@ public sealed class Transform : Component
     /// <summary>Rises on every parent change anywhere, so the physics host knows to look again at which body a collider joins.</summary>
     internal static int hierarchyVersion;
 
+    /// <summary>
+    /// Told when this transform or an ancestor moves (a change that raises the version). The physics host watches
+    /// its colliders' transforms, so it looks at the few that moved instead of at every one each step.
+    /// </summary>
+    private List<IMoveWatcher>? watchers;
+    /// <summary>Watchers on this transform and below it: a move tells only the branches that have some.</summary>
+    private int watchedBelow;
+
+    internal void Watch(IMoveWatcher watcher)
+    {
+        (watchers ??= new List<IMoveWatcher>(1)).Add(watcher);
+        CountWatchers(this, 1);
+    }
+
+    internal void Unwatch(IMoveWatcher watcher)
+    {
+        if (watchers != null && watchers.Remove(watcher)) CountWatchers(this, -1);
+    }
+
+    private static void CountWatchers(Transform? from, int change)
+    {
+        for (var t = from; t != null; t = t.parentTransform) t.watchedBelow += change;
+    }
+
+    private void TellMoved()
+    {
+        if (watchers != null)
+            foreach (var w in watchers) w.TransformMoved();
+        foreach (var c in children)
+            if (c.watchedBelow > 0) c.TellMoved();
+    }
+
     public Transform? parent => parentTransform;
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -124,7 +156,9 @@ public sealed class Transform : Component
         if (parentTransform == null) oldScene?.RemoveRoot(gameObject);
         else parentTransform.children.Remove(this);
 
+        if (watchedBelow > 0) CountWatchers(parentTransform, -watchedBelow);
         parentTransform = newParent;
+        if (watchedBelow > 0) CountWatchers(parentTransform, watchedBelow);
         hierarchyVersion++;
         if (newParent == null) oldScene?.AddRoot(gameObject);
         else
@@ -141,6 +175,8 @@ public sealed class Transform : Component
             localPos = parentTransform == null ? worldPos : parentTransform.InverseTransformPoint(worldPos);
         }
         MarkDirty();
+        oldScene?.Engine.TreeChanged();
+        if (gameObject.scene != oldScene) gameObject.Engine?.TreeChanged();
         gameObject.Engine?.Activation.Refresh(gameObject);
     }
 
@@ -214,6 +250,7 @@ public sealed class Transform : Component
     {
         changedAt = ++changes;
         MarkWorldDirty();
+        if (watchedBelow > 0) TellMoved();
     }
 
     private void Refresh()

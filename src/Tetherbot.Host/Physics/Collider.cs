@@ -10,7 +10,7 @@ namespace Tetherbot.Host.Physics;
 /// colliders under one body make one compound body); with no body above it, it is static. A disabled collider,
 /// or one on an inactive object, takes part in nothing.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IMoveWatcher
 {
     /// <summary>Smallest extent a shape may have, in metres; smaller sizes are raised to it, and zero, negative or NaN ones logged.</summary>
     internal const float MinimumSize = 0.001f;
@@ -34,6 +34,12 @@ public abstract class Collider : Component
     [NonSerialized] internal bool movedForTriggers;
     /// <summary>The ray grid's mark: this collider was already tried by the ray being cast.</summary>
     [NonSerialized] internal int rayStamp;
+    /// <summary>Where the ray grid filed this carried collider: the filing it belongs to, its cells, or the wide list.</summary>
+    [NonSerialized] internal int rayFiling;
+    [NonSerialized] internal (int X0, int Z0, int X1, int Z1) rayCells;
+    [NonSerialized] internal bool rayWide;
+    /// <summary>Its transform moved since the last placement check, which looks at this collider then.</summary>
+    [NonSerialized] internal bool placementDue;
     /// <summary>The object's layer at the last placement check: a layer change can start or end a trigger pair.</summary>
     [NonSerialized] internal int checkedLayer;
 
@@ -75,13 +81,17 @@ public abstract class Collider : Component
     {
         world = PhysicsWorld.For(gameObject);
         world.Add(this);
+        transform.Watch(this);
     }
 
     protected sealed override void OnDisable()
     {
+        transform.Unwatch(this);
         world?.Remove(this);
         world = null;
     }
+
+    void IMoveWatcher.TransformMoved() => world?.NotePlacementDue(this);
 
     /// <summary>The shape about its own centre with the object's world scale applied, its axis along local Y.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

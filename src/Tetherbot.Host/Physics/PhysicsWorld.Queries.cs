@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
         if (carriedMoved)
         {
             carriedMoved = false;
-            rayGrid.FileCarried(bodies);
+            rayGrid.RefileCarried(bodies);
         }
         bool found = rayGrid.RayCast(from, along, reach, rayPreFilter, out var shape, out normal, out distance);
         proxy = shape;

@@ -40,36 +40,67 @@ public sealed partial class PhysicsWorld
         dirtyColliders.Clear();
     }
 
-    /// <summary>A static collider moved by code follows; a carried one whose place on its body changed is rebuilt.</summary>
+    /// <summary>Colliders whose transform moved since the last placement check, each once.</summary>
+    private readonly List<Collider> placementsDue = new();
+    private int seenLayerChanges = -1;
+
+    internal void NotePlacementDue(Collider c)
+    {
+        if (c.placementDue) return;
+        c.placementDue = true;
+        placementsDue.Add(c);
+    }
+
+    /// <summary>
+    /// A static collider moved by code follows; a carried one whose place on its body changed is rebuilt. Only the
+    /// colliders whose transforms moved are looked at, and every one's layer only when some object's layer changed.
+    /// </summary>
     private void CheckPlacements()
     {
-        foreach (var c in colliders)
+        if (SceneObject.layerChanges != seenLayerChanges)
         {
-            int layer = c.gameObject.layer;
-            if (layer != c.checkedLayer)
-            {
-                c.checkedLayer = layer;
-                NoteMoved(c);
-            }
-            var t = c.transform;
-            if (t.version == c.placedVersion || c.dirty) continue;
-            c.placedVersion = t.version;
-            if (!Place(c, out var position, out var rotation, out var scale)) continue;
-            if (!Near(scale, c.placedScale)) MarkDirty(c);
-            else if (c.carrier != null)
-            {
-                if (!Near(position, c.placedPosition) || !Near(rotation, c.placedRotation)) MarkDirty(c);
-            }
-            else if (c.ownBody != null && (!Near(position, c.placedPosition) || !Near(rotation, c.placedRotation)))
-            {
-                c.ownBody.Position = position.ToJ();
-                c.ownBody.Orientation = rotation.ToJ();
-                c.placedPosition = position;
-                c.placedRotation = rotation;
-                NoteMoved(c);
-                if (c.isTrigger) gridStale = true;
-                else restingMoved = true;
-            }
+            seenLayerChanges = SceneObject.layerChanges;
+            foreach (var c in colliders) CheckLayer(c);
+        }
+        for (int i = 0; i < placementsDue.Count; i++)
+        {
+            var c = placementsDue[i];
+            c.placementDue = false;
+            if (c.world != this) continue;
+            CheckLayer(c);
+            CheckPlacement(c);
+        }
+        placementsDue.Clear();
+    }
+
+    private void CheckLayer(Collider c)
+    {
+        int layer = c.gameObject.layer;
+        if (layer == c.checkedLayer) return;
+        c.checkedLayer = layer;
+        NoteMoved(c);
+    }
+
+    private void CheckPlacement(Collider c)
+    {
+        var t = c.transform;
+        if (t.version == c.placedVersion || c.dirty) return;
+        c.placedVersion = t.version;
+        if (!Place(c, out var position, out var rotation, out var scale)) return;
+        if (!Near(scale, c.placedScale)) MarkDirty(c);
+        else if (c.carrier != null)
+        {
+            if (!Near(position, c.placedPosition) || !Near(rotation, c.placedRotation)) MarkDirty(c);
+        }
+        else if (c.ownBody != null && (!Near(position, c.placedPosition) || !Near(rotation, c.placedRotation)))
+        {
+            c.ownBody.Position = position.ToJ();
+            c.ownBody.Orientation = rotation.ToJ();
+            c.placedPosition = position;
+            c.placedRotation = rotation;
+            NoteMoved(c);
+            if (c.isTrigger) gridStale = true;
+            else restingMoved = true;
         }
     }
 

@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.serial == 0) c.serial = nextSerial++;
         colliders.Add(c);
         MarkDirty(c);
+        NotePlacementDue(c);
     }
 
     internal void Remove(Collider c)

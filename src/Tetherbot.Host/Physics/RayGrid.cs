@@ -7,8 +7,10 @@ namespace Tetherbot.Host.Physics;
 /// <summary>
 /// The stepped world's colliders filed by ground cell (X and Z) for short rays: a crowd's walkers each probe a metre
 /// ahead every step, and walking Jitter2's tree for each probe cost more than the world's whole step. The resting
-/// colliders are filed when shapes change or one is placed anew; the ones bodies carry again after every step.
-/// Colliders over very many cells (the land under the district) are tried by every ray instead of filed.
+/// colliders are filed when shapes change or one is placed anew. The ones bodies carry are looked at after every
+/// step, and only those whose box reached other cells are filed again: clearing and refilling the whole grid each
+/// step cost more than the rays it serves. Colliders over very many cells (the land under the district) are tried
+/// by every ray instead of filed.
 /// </summary>
 internal sealed class RayGrid
 {
@@ -27,10 +29,14 @@ internal sealed class RayGrid
         public int[] cellItems = Array.Empty<int>();
     }
 
-    private readonly Layer resting = new(), carried = new();
-    private readonly Layer[] layers;
+    private readonly Layer resting = new();
+    /// <summary>The carried colliders of each cell, in lists made when a cell is first used; the cells that have one.</summary>
+    private List<Collider>?[] carriedCells = new List<Collider>?[1];
+    private readonly List<int> usedCells = new();
+    private readonly List<Collider> carriedWide = new();
+    /// <summary>Rises whenever every carried collider must be filed anew; a collider filed under an older one is not in the cells.</summary>
+    private int filing = 1;
 
-    public RayGrid() => layers = [resting, carried];
     private float minX, minZ, cellSize = CellSize;
     private int columns = 1, rows = 1;
     private int stamp;
@@ -56,16 +62,74 @@ internal sealed class RayGrid
         columns = (int)((maxX - minX) / cellSize) + 1;
         rows = (int)((maxZ - minZ) / cellSize) + 1;
         File(resting);
+        ForgetCarried();
     }
 
-    /// <summary>Files the colliders the bodies carry, where the last step left them.</summary>
-    public void FileCarried(List<Rigidbody> bodies)
+    /// <summary>Every carried collider leaves the cells; the next refiling puts each where it is.</summary>
+    private void ForgetCarried()
     {
-        carried.items.Clear();
+        if (carriedCells.Length != columns * rows)
+        {
+            carriedCells = new List<Collider>?[columns * rows];
+            usedCells.Clear();
+        }
+        foreach (int cell in usedCells) carriedCells[cell]!.Clear();
+        carriedWide.Clear();
+        if (++filing == int.MaxValue) filing = 1;
+    }
+
+    /// <summary>
+    /// Brings the colliders the bodies carry up to where the last step left them. A collider whose box still
+    /// covers the cells it was filed in stays where it is.
+    /// </summary>
+    public void RefileCarried(List<Rigidbody> bodies)
+    {
         foreach (var rb in bodies)
             foreach (var c in rb.carried)
-                if (c.shape != null) carried.items.Add(c);
-        File(carried);
+                if (c.shape != null) Refile(c);
+    }
+
+    private void Refile(Collider c)
+    {
+        Cells(c.shape!.WorldBoundingBox, out int x0, out int z0, out int x1, out int z1);
+        bool wide = (x1 - x0 + 1) * (z1 - z0 + 1) > ManyCells;
+        if (c.rayFiling == filing)
+        {
+            if (c.rayWide ? wide : !wide && x0 == c.rayCells.X0 && z0 == c.rayCells.Z0 && x1 == c.rayCells.X1 && z1 == c.rayCells.Z1) return;
+            Unfile(c);
+        }
+        c.rayFiling = filing;
+        c.rayWide = wide;
+        c.rayCells = (x0, z0, x1, z1);
+        if (wide)
+        {
+            carriedWide.Add(c);
+            return;
+        }
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int cell = z * columns + x;
+                var list = carriedCells[cell];
+                if (list == null)
+                {
+                    carriedCells[cell] = list = new List<Collider>(4);
+                    usedCells.Add(cell);
+                }
+                list.Add(c);
+            }
+    }
+
+    private void Unfile(Collider c)
+    {
+        if (c.rayWide)
+        {
+            carriedWide.Remove(c);
+            return;
+        }
+        var (x0, z0, x1, z1) = c.rayCells;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++) carriedCells[z * columns + x]!.Remove(c);
     }
 
     /// <summary>Two passes over the items, counting then filling, into buffers kept from the last filing.</summary>
@@ -126,17 +190,17 @@ internal sealed class RayGrid
         var to = from + along * reach;
         var box = new JBoundingBox(JVector.Min(from, to), JVector.Max(from, to));
         Cells(box, out int x0, out int z0, out int x1, out int z1);
-        foreach (var layer in layers)
-        {
-            foreach (var c in layer.wide) Try(c, from, along, accept, ref hit, ref normal, ref distance);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    int cell = z * columns + x;
-                    for (int k = layer.cellStart[cell]; k < layer.cellStart[cell + 1]; k++)
-                        Try(layer.items[layer.cellItems[k]], from, along, accept, ref hit, ref normal, ref distance);
-                }
-        }
+        foreach (var c in resting.wide) Try(c, from, along, accept, ref hit, ref normal, ref distance);
+        foreach (var c in carriedWide) Try(c, from, along, accept, ref hit, ref normal, ref distance);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int cell = z * columns + x;
+                for (int k = resting.cellStart[cell]; k < resting.cellStart[cell + 1]; k++)
+                    Try(resting.items[resting.cellItems[k]], from, along, accept, ref hit, ref normal, ref distance);
+                if (carriedCells[cell] is { } carried)
+                    foreach (var c in carried) Try(c, from, along, accept, ref hit, ref normal, ref distance);
+            }
         return hit != null;
     }
 

@@ -41,6 +41,80 @@ public class TransformSyncTests
         Assert.Same(rb.gameObject, hit.collider.gameObject);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void After_every_step_each_collider_is_where_its_transform_says_whatever_moved_it(int seed)
+    {
+        using var f = new SceneFixture();
+        var random = new Random(seed);
+        float Any(float from, float to) => from + random.NextSingle() * (to - from);
+        Vector3 Offset(float reach) => new(Any(-reach, reach), Any(-reach, reach), Any(-reach, reach));
+        var groups = new List<Transform>();
+        for (int i = 0; i < 6; i++)
+        {
+            var g = f.Object($"Group {i}").transform;
+            g.position = Offset(20);
+            if (i > 0 && random.Next(2) == 0) g.SetParent(groups[random.Next(i)]);
+            groups.Add(g);
+        }
+        var statics = new List<BoxCollider>();
+        for (int i = 0; i < 30; i++)
+        {
+            var box = Make.Box($"Block {i}", Offset(20), new Vector3(Any(0.5f, 2), Any(0.5f, 2), Any(0.5f, 2)));
+            if (random.Next(3) > 0) box.transform.SetParent(groups[random.Next(groups.Count)]);
+            statics.Add(box);
+        }
+        var bodies = new List<Rigidbody>();
+        var parts = new List<BoxCollider>();
+        for (int i = 0; i < 6; i++)
+        {
+            var rb = Make.Body(Make.Box($"Walker {i}", Offset(20), Vector3.One), gravity: false, kinematic: true);
+            var part = Make.Box($"Part {i}", Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f));
+            part.transform.SetParent(rb.transform, worldPositionStays: false);
+            part.transform.localPosition = Offset(1);
+            bodies.Add(rb);
+            parts.Add(part);
+        }
+        f.Step();
+
+        for (int step = 0; step < 40; step++)
+        {
+            for (int change = 0; change < 3; change++)
+            {
+                var group = groups[random.Next(groups.Count)];
+                var block = statics[random.Next(statics.Count)];
+                switch (random.Next(8))
+                {
+                    case 0: group.position += Offset(3); break;
+                    case 1: block.transform.position += Offset(3); break;
+                    case 2: block.transform.SetParent(random.Next(3) == 0 ? null : groups[random.Next(groups.Count)]); break;
+                    case 3: group.localScale = Vector3.One * Any(0.5f, 1.5f); break;
+                    case 4: bodies[random.Next(bodies.Count)].transform.position += Offset(1); break;
+                    case 5: parts[random.Next(parts.Count)].transform.localPosition = Offset(1); break;
+                    case 6: block.enabled ^= true; break;
+                    default:
+                        var other = groups[random.Next(groups.Count)];
+                        if (!other.IsChildOf(group)) group.SetParent(random.Next(3) == 0 ? null : other);
+                        break;
+                }
+            }
+            f.Step();
+            foreach (var box in statics.Concat(parts).Concat(bodies.Select(b => b.GetComponent<BoxCollider>()!)))
+            {
+                if (!box.enabled) continue;
+                var t = box.transform;
+                var centre = t.TransformPoint(box.center);
+                var half = box.size * t.lossyScale / 2;
+                var bounds = box.shape!.WorldBoundingBox;
+                var context = $"step {step}, {box.name}";
+                Assert.True(Vector3.Distance(centre - half, bounds.Min.ToHost()) < 0.02f, $"{context}: {centre - half} vs {bounds.Min.ToHost()}");
+                Assert.True(Vector3.Distance(centre + half, bounds.Max.ToHost()) < 0.02f, $"{context}: {centre + half} vs {bounds.Max.ToHost()}");
+            }
+        }
+    }
+
     [Fact]
     public void AStaticColliderMovedByCodeIsFoundAtItsNewPlaceAfterTheNextStep()
     {

@@ -87,24 +87,26 @@ public class TriggerTests
             Assert.Equal(zoneLog.steps, heroLog.steps);
     }
 
-    public enum Nudge { MoveZone, MoveZoneUnderSleepingBody, ChangeLayer }
+    public enum Nudge { MoveZone, MoveZoneUnderSleepingBody, ChangeLayer, ChangeLayerOfSleepingBody }
 
     /// <summary>Only one side is touched, by code, while the other rests: the pair still starts and ends.</summary>
     [Theory]
     [InlineData(Nudge.MoveZone)]
     [InlineData(Nudge.MoveZoneUnderSleepingBody)]
     [InlineData(Nudge.ChangeLayer)]
+    [InlineData(Nudge.ChangeLayerOfSleepingBody)]
     public void APairChangesWhenCodeMovesOrRelayersOneRestingSide(Nudge nudge)
     {
         using var f = new SceneFixture();
         Tetherbot.Host.Physics.Physics.IgnoreLayerCollision(TestLayers.Red, TestLayers.Blue);
-        bool moving = nudge != Nudge.ChangeLayer;
+        bool moving = nudge is Nudge.MoveZone or Nudge.MoveZoneUnderSleepingBody;
+        bool asleep = nudge is Nudge.MoveZoneUnderSleepingBody or Nudge.ChangeLayerOfSleepingBody;
         var away = new Vector3(10, 0, 0);
         var zone = Make.Box("Zone", moving ? away : Vector3.Zero, new Vector3(2, 2, 2), TestLayers.Red);
         zone.isTrigger = true;
         var log = zone.gameObject.AddComponent<ContactLog>();
-        var thing = Make.Body(Make.Sphere("Thing", Vector3.Zero, 0.5f), gravity: false, kinematic: nudge == Nudge.MoveZone);
-        if (nudge == Nudge.MoveZoneUnderSleepingBody) f.StepSeconds(3);
+        var thing = Make.Body(Make.Sphere("Thing", Vector3.Zero, 0.5f, moving ? Layers.Default : TestLayers.Blue), gravity: false, kinematic: nudge == Nudge.MoveZone);
+        if (asleep) f.StepSeconds(3);
         int first = (int)MathF.Round(Time.fixedTime / Time.fixedDeltaTime);
 
         void Set(bool inside)
@@ -126,7 +128,7 @@ public class TriggerTests
             ("enter", first + 3), ("stay", first + 3), ("stay", first + 4), ("exit", first + 5),
         };
         Assert.Equal(expected, log.steps);
-        if (nudge == Nudge.MoveZoneUnderSleepingBody) Assert.True(thing.IsSleeping());
+        if (asleep) Assert.True(thing.IsSleeping());
     }
 
     public enum Side { Static, Dynamic, Kinematic }
