@@ -15,7 +15,7 @@ public sealed class WebShotLook : Component
     public const int TrailSteps = 6; // physics steps the streak reaches back
     /// <summary>A one-shot effect template played where the shot strikes an enemy.</summary>
     public ParticleSystem? splat;
-    public float splatLife = 1f; // s before the played copy is removed
+    public float splatLife = 1f; // s before the played copy is switched off for reuse
 
     private LineRenderer? trail;
     private readonly Vector3[] recent = new Vector3[TrailSteps];
@@ -49,9 +49,8 @@ public sealed class WebShotLook : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.tag != Statics.enemy || splat == null) return;
-        var copy = Instantiate(splat, transform.position, Quaternion.Identity);
-        copy.gameObject.SetActive(true);
-        copy.Play();
-        Destroy(copy.gameObject, splatLife);
+        // A flurry of shots splats again and again: the splats are reused once they have faded.
+        var copy = CopyPool<ParticleSystem>.For(splat).Take(transform.position, Quaternion.Identity, splatLife);
+        copy.Restart();
     }
 }

@@ -20,7 +20,7 @@ public class BlowFeedback : Component
     public float fallTime = 0.4f; // s from the fatal blow until the body is down
     /// <summary>A one-shot effect template played where the body comes down; may be missing.</summary>
     public ParticleSystem? fallEffect;
-    public float fallEffectLife = 1.5f; // s before the played copy is removed
+    public float fallEffectLife = 1.5f; // s before the played copy is switched off for reuse
 
     private const float WallClearance = 0.4f; // m a slide keeps from walls
     private Animator? anim;
@@ -90,10 +90,9 @@ public class BlowFeedback : Component
 
     private void RaiseDust()
     {
-        var dust = Instantiate(fallEffect!, transform.position, Quaternion.Identity);
-        dust.gameObject.SetActive(true);
-        dust.Play();
-        Destroy(dust.gameObject, fallEffectLife);
+        // Every fighter of a scene shares one dust template; its puffs are reused from fall to fall.
+        var dust = CopyPool<ParticleSystem>.For(fallEffect!).Take(transform.position, Quaternion.Identity, fallEffectLife);
+        dust.Restart();
     }
 
     private static Vector3 Flat(Vector3 v) => Maths.Normalize(new Vector3(v.X, 0, v.Z));

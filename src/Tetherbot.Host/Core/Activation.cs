@@ -18,7 +18,11 @@ internal sealed class Activation
         bool shouldBeActive = !o.destroyed && o.activeSelf && o.scene != null && (parent == null || parent.gameObject.activeInHierarchyFlag);
         if (shouldBeActive == o.activeInHierarchyFlag)
         {
-            if (shouldBeActive) foreach (var child in o.transform.children.ToArray()) Refresh(child.gameObject);
+            if (shouldBeActive)
+            {
+                using var children = new ListSnapshot<Transform>(o.transform.children);
+                for (int i = 0; i < children.Count; i++) Refresh(children[i].gameObject);
+            }
             return;
         }
         if (shouldBeActive) Activate(o);
@@ -28,15 +32,18 @@ internal sealed class Activation
     private void Activate(SceneObject o)
     {
         o.activeInHierarchyFlag = true;
-        foreach (var c in o.components.ToArray())
+        engine.TreeChanged();
+        using (var components = new ListSnapshot<Component>(o.components))
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (!o.activeInHierarchyFlag) return;
+                ActivateComponent(components[i]);
+            }
+        using var children = new ListSnapshot<Transform>(o.transform.children);
+        for (int i = 0; i < children.Count; i++)
         {
             if (!o.activeInHierarchyFlag) return;
-            ActivateComponent(c);
-        }
-        foreach (var child in o.transform.children.ToArray())
-        {
-            if (!o.activeInHierarchyFlag) return;
-            Refresh(child.gameObject);
+            Refresh(children[i].gameObject);
         }
     }
 
@@ -44,9 +51,12 @@ internal sealed class Activation
     {
         if (!o.activeInHierarchyFlag) return;
         o.activeInHierarchyFlag = false;
-        foreach (var c in o.components.ToArray()) Disable(c);
+        engine.TreeChanged();
+        using (var components = new ListSnapshot<Component>(o.components))
+            for (int i = 0; i < components.Count; i++) Disable(components[i]);
         engine.Routines.StopAllOn(o);
-        foreach (var child in o.transform.children.ToArray()) Deactivate(child.gameObject);
+        using var children = new ListSnapshot<Transform>(o.transform.children);
+        for (int i = 0; i < children.Count; i++) Deactivate(children[i].gameObject);
     }
 
     public void ActivateComponent(Component c)

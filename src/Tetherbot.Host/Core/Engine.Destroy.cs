@@ -46,15 +46,22 @@ public sealed partial class Engine
         if (o.destroyed) return;
         Activation.Deactivate(o);
         DestroyTree(o);
-        if (o.transform.parent is { } parent) parent.children.Remove(o.transform);
+        if (o.transform.parent is { } parent)
+        {
+            parent.children.Remove(o.transform);
+            TreeChanged();
+        }
         else o.scene?.RemoveRoot(o);
     }
 
     private void DestroyTree(SceneObject o)
     {
-        foreach (var child in o.transform.children.ToArray()) DestroyTree(child.gameObject);
-        foreach (var c in o.components.ToArray()) FinishComponent(c);
+        using (var children = new ListSnapshot<Transform>(o.transform.children))
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
+        using (var components = new ListSnapshot<Component>(o.components))
+            for (int i = 0; i < components.Count; i++) FinishComponent(components[i]);
         o.destroyed = true;
+        TreeChanged();
     }
 
     internal void DestroyComponentNow(Component c)
@@ -73,5 +80,6 @@ public sealed partial class Engine
         TimedCalls.CancelAll(c);
         if (c.created) Guard(c, "OnDestroy", static x => x.CallDestroy());
         c.destroyed = true;
+        TreeChanged();
     }
 }

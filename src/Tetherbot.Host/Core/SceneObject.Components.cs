@@ -14,6 +14,7 @@ public sealed partial class SceneObject
         c.gameObject = this;
         components.Add(c);
         contactCalls = -1;
+        Engine?.TreeChanged();
         if (activeInHierarchyFlag && Engine is { IsDeferringActivation: false } engine) engine.Activation.ActivateComponent(c);
         return c;
     }
@@ -21,8 +22,8 @@ public sealed partial class SceneObject
     /// <summary>Removes a component at once (disable and destroy calls run now); Destroy defers it to the end of the frame.</summary>
     internal void RemoveComponent(Component c)
     {
-        components.Remove(c);
         contactCalls = -1;
+        if (components.Remove(c)) Engine?.TreeChanged();
     }
 
     /// <summary>

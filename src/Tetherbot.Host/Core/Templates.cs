@@ -13,7 +13,9 @@ namespace Tetherbot.Host.Core;
 /// </summary>
 internal static class Templates
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldCopier> ComponentCopiers = new(), RecordCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, object>?> ListCopiers = new();
+    private static readonly FieldCopier.Remapping RemapCall = Remap;
 
     public static T Copy<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : EngineObject
     {
@@ -25,10 +27,16 @@ internal static class Templates
             _ => throw new ArgumentException($"Cannot copy a {original.GetType().Name}."),
         };
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(rootObject, map);
-        var componentPairs = map.Where(e => e.Key is Component and not Transform).ToArray();
-        foreach (var (from, to) in componentPairs) CopyFields(from, to, map);
+        var scratch = Scratch.Take();
+        SceneObject copy;
+        EngineObject result;
+        try
+        {
+            copy = CopyTree(rootObject, scratch.Map, scratch.Pairs);
+            foreach (var (from, to) in scratch.Pairs) ComponentCopier(from.GetType()).Copy(from, to, scratch.Map);
+            result = original is SceneObject ? copy : (EngineObject)scratch.Map[original];
+        }
+        finally { scratch.Release(); }
 
         var engine = Engine.Current;
         var scene = parent?.gameObject.scene ?? engine.SceneForNewObjects;
@@ -42,10 +50,36 @@ internal static class Templates
             engine.Activation.Refresh(copy);
         }
 
-        return original is SceneObject ? (T)(object)copy : (T)map[original];
+        return (T)result;
     }
 
-    private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map)
+    /// <summary>
+    /// The copy's map from template parts to their copies and its component pairs, kept between copies: a crowd
+    /// makes a pedestrian of some fifty parts now and then. A copy started from a copy's lifecycle call gets its own.
+    /// </summary>
+    private sealed class Scratch
+    {
+        [ThreadStatic] private static Scratch? kept;
+
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Pairs = new();
+
+        public static Scratch Take()
+        {
+            var s = kept ?? new Scratch();
+            kept = null;
+            return s;
+        }
+
+        public void Release()
+        {
+            Map.Clear();
+            Pairs.Clear();
+            kept = this;
+        }
+    }
+
+    private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var copy = SceneObject.CreateIn(source.name, null);
         copy.tag = source.tag;
@@ -67,28 +101,29 @@ internal static class Templates
             copy.components.Add(nc);
             copy.contactCalls = -1;
             map[c] = nc;
+            pairs.Add((c, nc));
         }
         foreach (var child in source.transform.children)
-            CopyTree(child.gameObject, map).transform.SetParent(t, worldPositionStays: false);
+            CopyTree(child.gameObject, map, pairs).transform.SetParent(t, worldPositionStays: false);
         return copy;
     }
 
-    private static void CopyFields(object from, object to, Dictionary<object, object> map)
-    {
-        foreach (var f in FieldsOf(from.GetType()))
-            f.SetValue(to, Remap(f.GetValue(from), map));
-    }
+    /// <summary>A component's own fields up to <see cref="Component"/>, but for readonly ones and those marked [NonSerialized].</summary>
+    internal static FieldCopier ComponentCopier(Type type) => ComponentCopiers.GetOrAdd(type, static t => new FieldCopier(t, FieldsOf(t), RemapCall));
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    /// <summary>A [Serializable] record's fields, readonly ones included, but for those marked [NonSerialized].</summary>
+    internal static FieldCopier RecordCopier(Type type) => RecordCopiers.GetOrAdd(type, static t => new FieldCopier(t, RecordFields(t), RemapCall));
+
+    private static FieldInfo[] FieldsOf(Type t)
     {
         var list = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (!f.IsDefined(typeof(NonSerializedAttribute)) && !f.IsInitOnly) list.Add(f);
         return list.ToArray();
-    });
+    }
 
-    private static object? Remap(object? value, Dictionary<object, object> map)
+    internal static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -107,30 +142,34 @@ internal static class Templates
         {
             var record = Activator.CreateInstance(type, nonPublic: true)!;
             map[value] = record;
-            foreach (var f in RecordFields(type)) f.SetValue(record, Remap(f.GetValue(value), map));
+            RecordCopier(type).Copy(value, record, map);
             return record;
         }
         return value;
     }
 
-    private static FieldInfo[] RecordFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] RecordFields(Type t)
     {
         var list = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(object); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (!f.IsDefined(typeof(NonSerializedAttribute))) list.Add(f);
         return list.ToArray();
-    });
+    }
 
     private static Array CopyArray(Array a, Dictionary<object, object> map)
     {
-        var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
+        // Numbers, vectors and texts need no remapping: a block copy, where one element at a time would box each.
+        var element = a.GetType().GetElementType()!;
+        if (element.IsValueType || element == typeof(string)) return (Array)a.Clone();
+        var copy = Array.CreateInstance(element, a.Length);
         for (int i = 0; i < a.Length; i++) copy.SetValue(Remap(a.GetValue(i), map), i);
         return copy;
     }
 
     private static IList CopyList(IList list, Type type, Dictionary<object, object> map)
     {
+        if (PlainListCopier(type) is { } plain) return (IList)plain(list);
         var copy = (IList)Activator.CreateInstance(type)!;
         foreach (var item in list) copy.Add(Remap(item, map));
         return copy;
@@ -143,9 +182,22 @@ internal static class Templates
         return copy;
     }
 
+    /// <summary>For a list of numbers, vectors or texts: a copy of it as it is, without boxing each item.</summary>
+    private static Func<object, object>? PlainListCopier(Type type) => ListCopiers.GetOrAdd(type, static t =>
+    {
+        if (t.GetGenericTypeDefinition() != typeof(List<>)) return null;
+        var item = t.GetGenericArguments()[0];
+        if (!item.IsValueType && item != typeof(string)) return null;
+        return typeof(Templates).GetMethod(nameof(CopyPlainList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(item).CreateDelegate<Func<object, object>>();
+    });
+
+    private static object CopyPlainList<TItem>(object list) => new List<TItem>((List<TItem>)list);
+
     /// <summary>A delegate bound to something inside the tree is rebound to its copy.</summary>
     private static Delegate? RemapDelegate(Delegate d, Dictionary<object, object> map)
     {
+        if (d.HasSingleTarget) return d.Target != null && map.ContainsKey(d.Target) ? Delegate.CreateDelegate(d.GetType(), map[d.Target], d.Method) : d;
         Delegate? result = null;
         foreach (var part in d.GetInvocationList())
         {

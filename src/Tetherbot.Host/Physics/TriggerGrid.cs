@@ -14,6 +14,7 @@ internal sealed class TriggerGrid
     private readonly List<Collider> items = new();
     private int[] cellStart = new int[1];
     private int[] cellItems = Array.Empty<int>();
+    private int[] cellFill = new int[1];
     private float minX, minZ, cellSize = MinCellSize;
     private int columns, rows;
 
@@ -43,23 +44,33 @@ internal sealed class TriggerGrid
         cellSize = MathF.Max(MinCellSize, MathF.Max(maxX - minX, maxZ - minZ) / MaxCellsPerSide);
         columns = (int)((maxX - minX) / cellSize) + 1;
         rows = (int)((maxZ - minZ) / cellSize) + 1;
-        var counts = new int[columns * rows + 1];
-        ForEachFiling((cell, _) => counts[cell + 1]++);
-        for (int i = 1; i < counts.Length; i++) counts[i] += counts[i - 1];
-        cellStart = (int[])counts.Clone();
-        cellItems = new int[counts[^1]];
-        ForEachFiling((cell, item) => cellItems[counts[cell]++] = item);
-    }
-
-    private void ForEachFiling(Action<int, int> file)
-    {
+        // The arrays are kept and grown: shapes come and go in play (a pedestrian falls, another is made), and each time
+        // the grid is filed again.
+        int cells = columns * rows;
+        if (cellStart.Length < cells + 1) cellStart = new int[cells + 1];
+        if (cellFill.Length < cells + 1) cellFill = new int[cells + 1];
+        Array.Clear(cellStart, 0, cells + 1);
         for (int i = 0; i < items.Count; i++)
         {
-            var box = items[i].shape!.WorldBoundingBox;
-            Cells(box, out int x0, out int z0, out int x1, out int z1);
+            ItemCells(i, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++) file(z * columns + x, i);
+                for (int x = x0; x <= x1; x++) cellStart[z * columns + x + 1]++;
         }
+        for (int i = 1; i <= cells; i++) cellStart[i] += cellStart[i - 1];
+        if (cellItems.Length < cellStart[cells]) cellItems = new int[cellStart[cells]];
+        Array.Copy(cellStart, cellFill, cells + 1);
+        for (int i = 0; i < items.Count; i++)
+        {
+            ItemCells(i, out int x0, out int z0, out int x1, out int z1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++) cellItems[cellFill[z * columns + x]++] = i;
+        }
+    }
+
+    private void ItemCells(int item, out int x0, out int z0, out int x1, out int z1)
+    {
+        var box = items[item].shape!.WorldBoundingBox;
+        Cells(box, out x0, out z0, out x1, out z1);
     }
 
     private void Cells(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1)

@@ -8,7 +8,7 @@ namespace Tetherbot.Content.Demos.StreetDemo;
 
 /// <summary>
 /// Rolls a heavy ball across the street now and then, down lanes in turn, so passers-by get knocked over without
-/// a player; each ball is cleared away once it has crossed.
+/// a player; each ball is cleared away once it has crossed, and rolled again.
 /// </summary>
 public sealed class BallRoller : Component
 {
@@ -22,6 +22,7 @@ public sealed class BallRoller : Component
     public Material? material;
 
     private int next;
+    private Rigidbody? ball;
 
     protected override void OnStart()
     {
@@ -39,18 +40,24 @@ public sealed class BallRoller : Component
         }
     }
 
+    /// <summary>A cleared ball is switched off and rolled again later, rather than made anew every few seconds.</summary>
     private void Launch(Vector3 from)
     {
-        var ball = new SceneObject("Rolling Ball");
-        ball.transform.position = from;
-        ball.transform.localScale = new Vector3(radius * 2);
-        var r = ball.AddComponent<MeshRenderer>();
+        var body = CopyPool<Rigidbody>.For(ball ??= BallTemplate()).Take(from, Quaternion.Identity, lifetime);
+        body.velocity = transform.forward * speed;
+        body.angularVelocity = Vector3.Zero;
+    }
+
+    private Rigidbody BallTemplate()
+    {
+        var template = SceneObject.Template("Rolling Ball");
+        template.transform.localScale = new Vector3(radius * 2);
+        var r = template.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Sphere;
         if (material != null) r.sharedMaterial = material;
-        ball.AddComponent<SphereCollider>();
-        var body = ball.AddComponent<Rigidbody>();
+        template.AddComponent<SphereCollider>();
+        var body = template.AddComponent<Rigidbody>();
         body.mass = 40f; // kg
-        body.velocity = transform.forward * speed;
-        Destroy(ball, lifetime);
+        return body;
     }
 }
