@@ -32,6 +32,7 @@ internal sealed class Activation
     private void Activate(SceneObject o)
     {
         o.activeInHierarchyFlag = true;
+        engine.TreeChanged();
         using (var components = new ListSnapshot<Component>(o.components))
             for (int i = 0; i < components.Count; i++)
             {
@@ -50,6 +51,7 @@ internal sealed class Activation
     {
         if (!o.activeInHierarchyFlag) return;
         o.activeInHierarchyFlag = false;
+        engine.TreeChanged();
         using (var components = new ListSnapshot<Component>(o.components))
             for (int i = 0; i < components.Count; i++) Disable(components[i]);
         engine.Routines.StopAllOn(o);

@@ -28,7 +28,9 @@ public abstract class Component : EngineObject
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
-            gameObject?.Engine?.ComponentEnabledChanged(this);
+            if (gameObject?.Engine is not { } engine) return;
+            engine.TreeChanged();
+            engine.ComponentEnabledChanged(this);
         }
     }
 

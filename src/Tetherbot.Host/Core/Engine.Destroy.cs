@@ -46,7 +46,11 @@ public sealed partial class Engine
         if (o.destroyed) return;
         Activation.Deactivate(o);
         DestroyTree(o);
-        if (o.transform.parent is { } parent) parent.children.Remove(o.transform);
+        if (o.transform.parent is { } parent)
+        {
+            parent.children.Remove(o.transform);
+            TreeChanged();
+        }
         else o.scene?.RemoveRoot(o);
     }
 
@@ -57,6 +61,7 @@ public sealed partial class Engine
         using (var components = new ListSnapshot<Component>(o.components))
             for (int i = 0; i < components.Count; i++) FinishComponent(components[i]);
         o.destroyed = true;
+        TreeChanged();
     }
 
     internal void DestroyComponentNow(Component c)
@@ -75,5 +80,6 @@ public sealed partial class Engine
         TimedCalls.CancelAll(c);
         if (c.created) Guard(c, "OnDestroy", static x => x.CallDestroy());
         c.destroyed = true;
+        TreeChanged();
     }
 }

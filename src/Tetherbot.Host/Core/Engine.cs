@@ -34,6 +34,14 @@ public sealed partial class Engine : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Counts the changes that alter what a walk over the scenes' trees finds: an object turning on or off in its
+    /// hierarchy, entering, leaving or moving in a tree, being destroyed; a component added, removed, destroyed or
+    /// switched; a tag changed. A walk's finds hold while the count stands, and steady play changes none of it.
+    /// </summary>
+    internal long TreeVersion { get; private set; }
+    internal void TreeChanged() => TreeVersion++;
+
     /// <summary>False when the data directory could not be created or written: the game then plays without saving.</summary>
     public bool DataDirectoryUsable { get; }
 

@@ -18,8 +18,18 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
-    internal void AddRoot(SceneObject o) { if (!roots.Contains(o)) roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void AddRoot(SceneObject o)
+    {
+        if (roots.Contains(o)) return;
+        roots.Add(o);
+        Engine.TreeChanged();
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (roots.Remove(o)) Engine.TreeChanged();
+    }
+
     internal int RootIndex(SceneObject o) => roots.IndexOf(o);
 
     /// <summary>Moves a root tree (already detached elsewhere) into this scene.</summary>

@@ -14,6 +14,8 @@ public sealed partial class SceneObject
         c.gameObject = this;
         components.Add(c);
         componentsAdded++;
+        contactCalls = -1;
+        Engine?.TreeChanged();
         if (activeInHierarchyFlag && Engine is { IsDeferringActivation: false } engine) engine.Activation.ActivateComponent(c);
         return c;
     }
@@ -22,7 +24,17 @@ public sealed partial class SceneObject
     internal int componentsAdded;
 
     /// <summary>Removes a component at once (disable and destroy calls run now); Destroy defers it to the end of the frame.</summary>
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        contactCalls = -1;
+        if (components.Remove(c)) Engine?.TreeChanged();
+    }
+
+    /// <summary>
+    /// Which contact calls some component here has (a bit for each, as the physics host numbers them), or −1 once
+    /// the components changed: a crowd's trigger stays reach objects that mostly have none.
+    /// </summary>
+    internal int contactCalls = -1;
 
     public T? GetComponent<T>() where T : class
     {

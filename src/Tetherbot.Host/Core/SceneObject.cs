@@ -9,8 +9,19 @@ public sealed partial class SceneObject : EngineObject
     internal readonly List<Component> components = new();
     private bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
+    private string tagName = "Untagged";
 
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => tagName;
+        set
+        {
+            if (tagName == value) return;
+            tagName = value;
+            Engine?.TreeChanged();
+        }
+    }
+
     private int layerValue;
 
     /// <summary>Rises whenever any object's layer changes, so the physics host looks at layers only then.</summary>

@@ -175,6 +175,8 @@ public sealed class Transform : Component
             localPos = parentTransform == null ? worldPos : parentTransform.InverseTransformPoint(worldPos);
         }
         MarkDirty();
+        oldScene?.Engine.TreeChanged();
+        if (gameObject.scene != oldScene) gameObject.Engine?.TreeChanged();
         gameObject.Engine?.Activation.Refresh(gameObject);
     }
 

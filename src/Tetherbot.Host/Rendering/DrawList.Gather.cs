@@ -5,6 +5,36 @@ namespace Tetherbot.Host.Rendering;
 public sealed partial class DrawList
 {
     private readonly List<Renderer> renderers = new();
+    /// <summary>
+    /// The last walk's finds are used again while no tree of the engine's scenes has changed since; off, every
+    /// frame walks (the two find the same renderers, camera, sun and sky).
+    /// </summary>
+    public bool reuseWalk = true;
+    private Engine? walkedEngine;
+    private Scene? walkedPersistent, walkedActive;
+    private long walkedVersion;
+    private Camera? walkedCamera;
+    private DirectionalLight? walkedSun;
+    private Sky walkedSky = Sky.Defaults;
+
+    private void GatherScenes(Engine engine)
+    {
+        if (reuseWalk && WalkStillHolds(engine))
+        {
+            (camera, sun, sky) = (walkedCamera, walkedSun, walkedSky);
+            return;
+        }
+        renderers.Clear();
+        (camera, sun, sky) = (null, null, Sky.Defaults);
+        Gather(engine.PersistentScene);
+        Gather(engine.ActiveScene);
+        (walkedEngine, walkedPersistent, walkedActive, walkedVersion) = (engine, engine.PersistentScene, engine.ActiveScene, engine.TreeVersion);
+        (walkedCamera, walkedSun, walkedSky) = (camera, sun, sky);
+    }
+
+    private bool WalkStillHolds(Engine engine) =>
+        ReferenceEquals(walkedEngine, engine) && walkedVersion == engine.TreeVersion
+        && ReferenceEquals(walkedPersistent, engine.PersistentScene) && ReferenceEquals(walkedActive, engine.ActiveScene);
 
     /// <summary>
     /// One walk over the active objects finds the renderers, the main camera, the sun and the sky, in

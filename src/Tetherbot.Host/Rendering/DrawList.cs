@@ -50,8 +50,7 @@ public sealed partial class DrawList
     {
         Clear();
         using var drawn = DrawnPoses.For(engine).Show();
-        Gather(engine.PersistentScene);
-        Gather(engine.ActiveScene);
+        GatherScenes(engine);
         if (camera == null) return;
         camera.aspect = aspect;
         view = camera.renderView;
@@ -152,10 +151,6 @@ public sealed partial class DrawList
         collected.Clear();
         collectedFrom.Clear();
         sorting.Clear();
-        renderers.Clear();
-        camera = null;
-        sun = null;
-        sky = Sky.Defaults;
         culledCount = 0;
         culledRenderers = 0;
         // Batches of meshes and materials no longer drawn would otherwise be kept forever.
