@@ -88,7 +88,7 @@ public static class DistrictBench
 
     private static Engine Open(string dir, int mission, out double loadMs)
     {
-        var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList() });
+        var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = GameScenes.BuildList(), CollectAfterLoad = true });
         (GameManager.Instance.SessionStatus, GameManager.Instance.CurrentLevel) = (1, mission);
         ZebAdsManager.EnsureInstance();
         var watch = Stopwatch.StartNew();

@@ -5,13 +5,13 @@ using Tetherbot.Host.Core;
 
 namespace Tetherbot.Bench;
 
-/// <summary>The gameplay scene with a mission running and its instruction panel closed, as a player leaves it.</summary>
+/// <summary>The gameplay scene with a mission running and its instruction panel closed, as a player leaves it, on an engine set up as the desktop program sets it up.</summary>
 public static class GameplayRig
 {
     /// <summary><paramref name="prepare"/> runs once the scene is built, before its first frame starts anything in it.</summary>
     public static Engine Start(string dataDirectory, int mission, Action? prepare = null)
     {
-        var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Scenes = GameScenes.BuildList() });
+        var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Scenes = GameScenes.BuildList(), CollectAfterLoad = true });
         (GameManager.Instance.SessionStatus, GameManager.Instance.CurrentLevel) = (1, mission);
         ZebAdsManager.EnsureInstance();
         OutsideServices.Local.Ads.Initialize(true);

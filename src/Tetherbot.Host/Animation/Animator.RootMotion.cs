@@ -12,6 +12,7 @@ public sealed partial class Animator
     /// <summary>World velocity of the root movement over the last frame.</summary>
     [NonSerialized] private Vector3 lastVelocity;
     public Vector3 velocity => lastVelocity;
+    [NonSerialized] private Rigidbody? rootBody;
 
     private void ApplyRootMotion(float deltaTime)
     {
@@ -43,7 +44,9 @@ public sealed partial class Animator
     /// </summary>
     private void MoveRoot(Vector3 delta, float deltaTime)
     {
-        var body = GetComponent<Rigidbody>();
+        // A crowd moves every walker's root each frame: the body is looked up again only when it is gone.
+        if (rootBody is not { destroyed: false } || rootBody.gameObject != gameObject) rootBody = GetComponent<Rigidbody>();
+        var body = rootBody;
         if (body == null || body.isKinematic || deltaTime <= 0)
         {
             transform.position += delta;

@@ -10,6 +10,8 @@ public sealed partial class Engine
     private Scene? buildingScene;
     private SceneLoad? pendingLoad;
     private bool pendingIsAsync;
+    /// <summary>A scene was switched to and its first frame has not ended yet.</summary>
+    private bool firstFrameOfScene;
 
     /// <summary>Loads a scene right away (used at start-up and by tests); game code uses <see cref="LoadScene(string)"/>.</summary>
     public void LoadSceneNow(string name)
@@ -92,5 +94,30 @@ public sealed partial class Engine
         foreach (var root in scene.roots.ToArray()) Activation.Refresh(root);
         // Objects the builder kept across loads left the scene's roots but come alive with them.
         foreach (var root in PersistentScene.roots.ToArray()) Activation.Refresh(root);
+        firstFrameOfScene = true;
+    }
+
+    /// <summary>A new scene's first frame ended and its collection has not run yet.</summary>
+    private bool collectionDue;
+
+    private void EndFirstFrame()
+    {
+        if (!firstFrameOfScene) return;
+        firstFrameOfScene = false;
+        collectionDue = true;
+        if (Options.CollectAfterLoad) CollectAfterFirstFrame();
+    }
+
+    /// <summary>
+    /// Once a new scene's first frame is over, its objects started and the old scene gone, a full collection: it
+    /// costs what the first one in play would, and leaves the young generation empty for the frames after it.
+    /// Runs once per scene; a host that draws calls it when the first frame is on screen, a headless one has
+    /// <see cref="Step"/> call it (<see cref="EngineOptions.CollectAfterLoad"/>).
+    /// </summary>
+    public void CollectAfterFirstFrame()
+    {
+        if (!collectionDue) return;
+        collectionDue = false;
+        GC.Collect();
     }
 }

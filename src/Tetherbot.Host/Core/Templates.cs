@@ -99,6 +99,7 @@ internal static class Templates
             nc.enabled = c.enabled;
             nc.gameObject = copy;
             copy.components.Add(nc);
+            copy.contactCalls = -1;
             map[c] = nc;
             pairs.Add((c, nc));
         }

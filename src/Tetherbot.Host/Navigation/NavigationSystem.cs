@@ -39,7 +39,10 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>True while the grid is being baked ahead of its first use.</summary>
     public bool isBaking => baking != null;
 
-    /// <summary>Bakes the grid from the next frame on, before any agent asks: for scenes whose agents wake later.</summary>
+    /// <summary>
+    /// Bakes the grid before any agent asks, for scenes whose agents wake later: asked for during a frame, the
+    /// obstacles are gathered at that frame's end (a scene's first frame, behind its load); otherwise at the next.
+    /// </summary>
     public void BakeAhead() => bakeAhead = true;
 
     public override void BeforeFrame()
@@ -47,6 +50,11 @@ public sealed class NavigationSystem : EngineSystem
         if (grid != null) return;
         if (baking == null && (bakeAhead || agents.Count > 0)) baking = Task.Run(Bake());
         if (baking is { IsCompleted: true }) grid = Keep(Finish());
+    }
+
+    public override void AfterLateFrame()
+    {
+        if (grid == null && baking == null && bakeAhead) baking = Task.Run(Bake());
     }
 
     private NavigationGrid Keep(NavigationGrid baked) => lastBaked = baked;

@@ -12,13 +12,16 @@ namespace Tetherbot.Host.Physics;
 /// steps of a scene's world otherwise pay for the physics code's first use (loading and compiling it, starting
 /// the step's worker threads): 100–120 ms in the gameplay scene's first played frame, against 3–7 ms once warm.
 /// Jitter2 keeps its scratch data per thread and serialises threaded steps, so this may run while the scene's
-/// world is built; a step of that world that comes first simply waits for it.
+/// world is built; a step of that world that comes first simply waits for it. The host's own sets of trigger
+/// pairs are generic collections over its structs, which the ahead-of-time images cannot hold; they are used
+/// once here too, on colliders of no scene, so the first trigger pass does not compile them.
 /// </summary>
 public static class PhysicsWarmUp
 {
     private const int Bodies = 96;
     private const int Steps = 8;
     private const float StepSeconds = 0.02f; // s
+    private const int PairColliders = 12; // 78 pairs: the sets grow several times, as in a scene's first pass
 
     private static Task? running;
 
@@ -48,11 +51,32 @@ public static class PhysicsWarmUp
                 });
                 body.Position = new JVector(i % 10 * 1.1f - 5f, 0.6f + i / 10 * 0.9f, i % 7 * 0.4f);
                 if (i % 4 == 0) body.MotionType = MotionType.Kinematic;
+                else if (i % 5 == 0) body.EnableCcd = true;
             }
             for (int s = 0; s < Steps; s++) world.Step(StepSeconds, multiThread: true);
             Query(world);
         }
         finally { world.Dispose(); }
+        PairSets();
+    }
+
+    /// <summary>What a trigger pass does with its pairs: add, look up, remove, grow, walk and clear.</summary>
+    private static void PairSets()
+    {
+        var colliders = new Collider[PairColliders];
+        for (int i = 0; i < colliders.Length; i++) colliders[i] = new BoxCollider { serial = i };
+        var set = new HashSet<ColliderPair>();
+        var list = new List<ColliderPair>();
+        foreach (var a in colliders)
+            foreach (var b in colliders)
+            {
+                var pair = new ColliderPair(a, b);
+                if (set.Add(pair)) list.Add(pair);
+            }
+        foreach (var pair in list)
+            if (set.Contains(pair)) set.Remove(pair);
+        set.Clear();
+        list.Clear();
     }
 
     private static void Query(World world)

@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
 
     private static void Send(SceneObject target, ContactCall call, Collider other, Collision? collision)
     {
-        if (target.destroyed || !target.activeInHierarchy) return;
+        if (target.destroyed || !target.activeInHierarchy || (ContactCallsOf(target) & (1 << (int)call)) == 0) return;
         var list = target.AllComponents;
         for (int i = 0; i < list.Count; i++)
         {
@@ -129,6 +129,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private static int ContactCallsOf(SceneObject o)
+    {
+        if (o.contactCalls >= 0) return o.contactCalls;
+        int calls = 0;
+        foreach (var c in o.AllComponents)
+            for (var call = ContactCall.TriggerEnter; call <= ContactCall.CollisionEnter; call++)
+                if (Wants(c, call)) calls |= 1 << (int)call;
+        return o.contactCalls = calls;
+    }
+
     private static bool Wants(Component c, ContactCall call)
     {
         var callbacks = c.callbacks ??= ComponentCallbacks.For(c.GetType());
@@ -145,11 +155,5 @@ public sealed partial class PhysicsWorld
     private static bool WantsCollisions(Collider c) =>
         WantsCollisions(c.gameObject) || (c.carrier != null && WantsCollisions(c.carrier.gameObject));
 
-    private static bool WantsCollisions(SceneObject o)
-    {
-        var list = o.AllComponents;
-        for (int i = 0; i < list.Count; i++)
-            if (Wants(list[i], ContactCall.CollisionEnter)) return true;
-        return false;
-    }
+    private static bool WantsCollisions(SceneObject o) => (ContactCallsOf(o) & (1 << (int)ContactCall.CollisionEnter)) != 0;
 }

@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
             carriedMoved = false;
             rayGrid.RefileCarried(bodies);
         }
-        bool found = rayGrid.RayCast(from, along, reach, rayPreFilter, out var shape, out normal, out distance);
+        bool found = rayGrid.RayCast(from, along, reach, queryTriggers, rayPreFilter, out var shape, out normal, out distance);
         proxy = shape;
         return found;
     }

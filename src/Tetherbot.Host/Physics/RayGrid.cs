@@ -33,7 +33,7 @@ internal sealed class RayGrid
     /// <summary>The carried colliders of each cell, in lists made when a cell is first used; the cells that have one.</summary>
     private List<Collider>?[] carriedCells = new List<Collider>?[1];
     private readonly List<int> usedCells = new();
-    private readonly List<Collider> carriedWide = new();
+    private readonly List<Collider> carriedWide = new(), carriedTriggers = new();
     /// <summary>Rises whenever every carried collider must be filed anew; a collider filed under an older one is not in the cells.</summary>
     private int filing = 1;
 
@@ -75,6 +75,7 @@ internal sealed class RayGrid
         }
         foreach (int cell in usedCells) carriedCells[cell]!.Clear();
         carriedWide.Clear();
+        carriedTriggers.Clear();
         if (++filing == int.MaxValue) filing = 1;
     }
 
@@ -91,6 +92,14 @@ internal sealed class RayGrid
 
     private void Refile(Collider c)
     {
+        if (c.isTrigger)
+        {
+            // Few, often wide (a gang's detection sphere) and moving every step; only rays that ask for triggers try them.
+            if (c.rayFiling == filing) return;
+            c.rayFiling = filing;
+            carriedTriggers.Add(c);
+            return;
+        }
         Cells(c.shape!.WorldBoundingBox, out int x0, out int z0, out int x1, out int z1);
         bool wide = (x1 - x0 + 1) * (z1 - z0 + 1) > ManyCells;
         if (c.rayFiling == filing)
@@ -180,7 +189,7 @@ internal sealed class RayGrid
     /// The nearest filed collider the ray meets within the reach, past its start (a shape the ray starts inside is
     /// passed over), among those the filter accepts: the answer Jitter2's tree gives.
     /// </summary>
-    public bool RayCast(in JVector from, in JVector along, float reach, DynamicTree.RayCastFilterPre accept,
+    public bool RayCast(in JVector from, in JVector along, float reach, bool triggers, DynamicTree.RayCastFilterPre accept,
         out RigidBodyShape? hit, out JVector normal, out float distance)
     {
         hit = null;
@@ -192,6 +201,8 @@ internal sealed class RayGrid
         Cells(box, out int x0, out int z0, out int x1, out int z1);
         foreach (var c in resting.wide) Try(c, from, along, accept, ref hit, ref normal, ref distance);
         foreach (var c in carriedWide) Try(c, from, along, accept, ref hit, ref normal, ref distance);
+        if (triggers)
+            foreach (var c in carriedTriggers) Try(c, from, along, accept, ref hit, ref normal, ref distance);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -210,7 +221,8 @@ internal sealed class RayGrid
         if (c.rayStamp == stamp) return;
         c.rayStamp = stamp;
         var shape = c.shape;
-        if (shape == null || !accept(shape) || !Meets(shape.WorldBoundingBox, from, along, distance)) return;
+        // The box first: most colliders in the cells are nowhere near the ray, and the filter reads through the object.
+        if (shape == null || !Meets(shape.WorldBoundingBox, from, along, distance) || !accept(shape)) return;
         if (!shape.RayCast(from, along, out var n, out float lambda) || !(lambda > 0) || lambda > distance) return;
         if (hit != null && lambda == distance) return;
         hit = shape;

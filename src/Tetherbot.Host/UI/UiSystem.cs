@@ -16,7 +16,6 @@ public sealed partial class UiSystem : EngineSystem
     private readonly List<Canvas> roots = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<Selectable> scratch = new();
-    private readonly List<UiDrawItem> hitList = new();
     private readonly Dictionary<Graphic, Selectable> tinting = new();
     private InputSystem input = null!;
     private Selectable? pressedTarget;
@@ -126,16 +125,35 @@ public sealed partial class UiSystem : EngineSystem
         return c with { W = c.W * alpha };
     }
 
-    /// <summary>The topmost graphic under a screen point that takes presses, or null.</summary>
+    /// <summary>
+    /// The topmost graphic under a screen point that takes presses, or null. The pointer is looked under every
+    /// frame: this walks the canvases as the draw list does, laying out the rects alone (no colours, tints or list).
+    /// </summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        CollectDrawList(hitList);
-        for (int i = hitList.Count - 1; i >= 0; i--)
-        {
-            var item = hitList[i];
-            if (item.Graphic.raycastTarget && item.BlocksRaycasts && item.HitRect.Contains(screenPoint)) return item.Graphic;
-        }
-        return null;
+        if (canvases.Count == 0) return null;
+        Graphic? top = null;
+        float scale = ScaleFactor;
+        var area = CanvasArea;
+        foreach (var canvas in RootsInSortingOrder())
+            HitWalk(canvas.gameObject, area, true, scale, screenPoint, ref top, isRoot: true);
+        return top;
+    }
+
+    /// <summary>Every graphic the draw list would hold is met in its order; the last one under the point is on top.</summary>
+    private static void HitWalk(SceneObject o, UiRect parentRect, bool blocks, float scale, Vector2 point, ref Graphic? top, bool isRoot = false)
+    {
+        if (!o.activeInHierarchy) return;
+        var rt = o.GetComponent<RectTransform>();
+        var laidOut = isRoot || rt == null ? parentRect : rt.Resolve(parentRect);
+        var control = o.GetComponent<Selectable>();
+        var rect = control?.currentState == Selectable.State.Pressed ? Shrunk(laidOut, Selectable.PressedScale) : laidOut;
+        if (o.GetComponent<CanvasGroup>() is { } group) blocks &= group.blocksRaycasts;
+        if (blocks && laidOut.Scaled(scale).Contains(point))
+            foreach (var c in o.components)
+                if (c is Graphic { enabled: true, raycastTarget: true } g) top = g;
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++) HitWalk(t.GetChild(i).gameObject, rect, blocks, scale, point, ref top);
     }
 
     /// <summary>The control a press at a screen point reaches: the nearest one at or above the graphic hit.</summary>

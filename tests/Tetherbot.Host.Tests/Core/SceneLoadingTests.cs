@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Tetherbot.Host.Core;
 using Tetherbot.Host.Testing;
 
@@ -96,5 +97,45 @@ public class SceneLoadingTests
         Assert.Equal("First", Scenes.ActiveName);
         Assert.Contains(f.Errors, e => e.Contains("'Nowhere'"));
         Assert.NotNull(SceneObject.Find("first-object"));
+    }
+
+    public sealed class Payload : Component
+    {
+        public byte[] data = [];
+    }
+
+    /// <summary>A component of the scene being built holding a megabyte; only a weak reference to it leaves here.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference HoldMegabyte() =>
+        new(new SceneObject("holder").AddComponent<Payload>().data = new byte[1 << 20]);
+
+    /// <summary>Headless, the engine collects by itself; a host that draws asks once the frame is shown.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Collecting_after_a_load_leaves_nothing_of_the_old_scene_once_the_new_one_has_run_its_first_frame(bool byItself)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tetherbot-collect-" + Guid.NewGuid().ToString("N"));
+        WeakReference? old = null;
+        var scenes = new SceneBuildList()
+            .Add("Old", _ => old = HoldMegabyte())
+            .Add("New", _ => new SceneObject("new-object"));
+        try
+        {
+            using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = scenes, CollectAfterLoad = byItself }))
+            {
+                engine.LoadSceneNow("Old");
+                engine.Step(Engine.FixedDelta);
+                engine.LoadSceneNow("New");
+                engine.Step(Engine.FixedDelta);
+                if (!byItself) engine.CollectAfterFirstFrame();
+                Assert.NotNull(SceneObject.Find("new-object"));
+                Assert.False(old!.IsAlive);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
     }
 }

@@ -148,6 +148,29 @@ public class NavigationBakeTests
         Assert.Contains(track, p => MathF.Abs(p.X) > 3f);
     }
 
+    /// <summary>Asks for the grid ahead from its start, as a scene's prebake does.</summary>
+    private sealed class AsksAhead : Component
+    {
+        protected override void OnStart() => Engine.Current.GetOrAddSystem<NavigationSystem>().BakeAhead();
+    }
+
+    [Fact]
+    public void A_bake_asked_for_ahead_during_a_frame_is_under_way_when_that_frame_ends()
+    {
+        using var fx = new SceneFixture();
+        var wall = new GatedWall();
+        var nav = fx.Engine.GetOrAddSystem<NavigationSystem>();
+        nav.obstacleSource = wall;
+        new SceneObject("Prebake").AddComponent<AsksAhead>();
+        fx.Step();
+        bool underWay = nav.isBaking;
+        wall.Open();
+
+        Assert.True(underWay, "the bake was left for the next frame");
+        Assert.False(nav.Grid.IsWalkable(Vector3.Zero));
+        Assert.True(nav.Grid.IsWalkable(new Vector3(0, 0, 3)));
+    }
+
     [Fact]
     public void Asking_for_the_grid_itself_waits_for_the_bake_under_way()
     {

@@ -190,14 +190,20 @@ public class QueryTests
         Assert.False(Physics.Raycast(inside, -Vector3.UnitZ, 3f));
     }
 
-    /// <summary>What Jitter2's own tree answers for a ray among the solid colliders: the nearest hit past the start.</summary>
-    private static (Collider? Hit, float Distance) TreeAnswer(Vector3 from, Vector3 direction, float reach)
+    /// <summary>
+    /// What Jitter2's own trees answer for a ray among the solid colliders, or among triggers too (those no body
+    /// carries are in a world of their own): the nearest hit past the start.
+    /// </summary>
+    private static (Collider? Hit, float Distance) TreeAnswer(Vector3 from, Vector3 direction, float reach, bool triggers = false)
     {
-        Jitter2.Collision.DynamicTree.RayCastFilterPre solid = p => p is IColliderShape s && !s.IsTrigger;
-        var world = PhysicsWorld.Current.world;
-        return world.DynamicTree.RayCast(from.ToJ(), direction.ToJ(), reach, solid, r => r.Lambda > 0, out var proxy, out _, out float lambda)
-            ? (((IColliderShape)proxy!).Owner, lambda)
-            : (null, 0f);
+        Jitter2.Collision.DynamicTree.RayCastFilterPre accept = p => p is IColliderShape s && (triggers || !s.IsTrigger);
+        var physics = PhysicsWorld.Current;
+        (Collider? Hit, float Distance) best = (null, 0f);
+        foreach (var world in triggers ? new[] { physics.world, physics.staticTriggers } : new[] { physics.world })
+            if (world.DynamicTree.RayCast(from.ToJ(), direction.ToJ(), reach, accept, r => r.Lambda > 0, out var proxy, out _, out float lambda)
+                && (best.Hit == null || lambda < best.Distance))
+                best = (((IColliderShape)proxy!).Owner, lambda);
+        return best;
     }
 
     [Theory]
@@ -229,6 +235,13 @@ public class QueryTests
             walkers.Add(Make.Body(box, gravity: false, kinematic: true));
         }
         for (int i = 0; i < 8; i++) Make.FreeBody($"Ball {i}", Spot(0.5f, 3), gravity: true);
+        // A few walkers carry a wide detection zone, as a gang's members do.
+        for (int i = 0; i < 3; i++)
+        {
+            var detection = Make.Sphere($"Detection {i}", Vector3.Zero, Any(2, 9));
+            detection.isTrigger = true;
+            detection.transform.SetParent(walkers[i].transform, worldPositionStays: false);
+        }
 
         for (int step = 0; step < 30; step++)
         {
@@ -246,8 +259,9 @@ public class QueryTests
                 from.Y = MathF.Max(from.Y, 0.2f);
                 var direction = r % 3 == 0 ? Vector3.Normalize(new Vector3(Any(-1, 1), Any(-0.5f, 0.5f), Any(-1, 1))) : Vector3.Normalize(target - from);
                 float reach = Any(0.5f, 8);
-                var (expected, distance) = TreeAnswer(from, direction, reach);
-                bool hit = Physics.Raycast(from, direction, out var info, reach);
+                bool triggers = r % 4 == 3;
+                var (expected, distance) = TreeAnswer(from, direction, reach, triggers);
+                bool hit = Physics.Raycast(from, direction, out var info, reach, Physics.AllLayers, triggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore);
                 Assert.True(expected == (hit ? info.collider : null), $"step {step}, ray {r} from {from}: {expected?.name ?? "nothing"} vs {(hit ? info.collider!.name : "nothing")}");
                 if (hit) Assert.Equal(distance, info.distance, 3);
             }

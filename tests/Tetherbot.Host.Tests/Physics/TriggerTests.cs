@@ -43,6 +43,23 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Listeners_added_while_a_pair_lasts_hear_its_next_calls()
+    {
+        using var f = new SceneFixture();
+        var zone = Make.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4));
+        zone.isTrigger = true;
+        var ball = Make.FreeBody("Ball");
+        f.StepFrames(3);
+        // Until now neither object had a component with contact calls.
+        var onZone = zone.gameObject.AddComponent<ContactLog>();
+        var onBall = ball.gameObject.AddComponent<ContactLog>();
+        f.StepFrames(2);
+
+        Assert.Equal(new[] { "stay Ball", "stay Ball" }, onZone.calls);
+        Assert.Equal(new[] { "stay Zone", "stay Zone" }, onBall.calls);
+    }
+
+    [Fact]
     public void ATriggerNeitherStopsNorSlowsWhatPassesThrough()
     {
         using var f = new SceneFixture();

@@ -121,6 +121,68 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(0, clicks);
     }
 
+    /// <summary>The straightforward answer: the last graphic of the draw list under the point that takes presses.</summary>
+    private static Graphic? TopOfDrawList(Vector2 point)
+    {
+        var items = new List<UiDrawItem>();
+        UiSystem.Current.CollectDrawList(items);
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (items[i].Graphic.raycastTarget && items[i].BlocksRaycasts && items[i].HitRect.Contains(point)) return items[i].Graphic;
+        return null;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_graphic_found_under_any_point_is_the_topmost_one_the_draw_list_holds_there(int seed)
+    {
+        var random = new Random(seed);
+        float Any(float from, float to) => from + random.NextSingle() * (to - from);
+        Vector2[] anchors = [Anchor.BottomLeft, Anchor.Center, Anchor.TopRight, Anchor.Left, Anchor.Top];
+        var parents = new List<Transform> { canvas.transform, Ui.Canvas("Over", sortingOrder: random.Next(-1, 2)).transform };
+        var buttons = new List<Button> { button };
+        for (int i = 0; i < 40; i++)
+        {
+            var parent = parents[random.Next(parents.Count)];
+            var place = (anchor: anchors[random.Next(anchors.Length)], offset: new Vector2(Any(-300, 300), Any(-200, 200)), size: new Vector2(Any(20, 500), Any(20, 300)));
+            switch (random.Next(3))
+            {
+                case 0:
+                    var panel = Ui.Panel(parent, $"Panel {i}", Colours.Navy);
+                    panel.rectTransform.Place(place.anchor, place.offset, place.size);
+                    panel.raycastTarget = random.Next(4) > 0;
+                    panel.enabled = random.Next(6) > 0;
+                    parents.Add(panel.transform);
+                    break;
+                case 1:
+                    var b = Ui.Button(parent, $"Button {i}", "Go", Colours.Orange);
+                    b.rectTransform.Place(place.anchor, place.offset, place.size);
+                    b.pressed = random.Next(3) == 0;
+                    buttons.Add(b);
+                    break;
+                default:
+                    var group = Ui.Element(parent, $"Group {i}");
+                    group.Place(place.anchor, place.offset, place.size);
+                    group.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = random.Next(3) > 0;
+                    group.gameObject.SetActive(random.Next(5) > 0);
+                    parents.Add(group.transform);
+                    break;
+            }
+        }
+        fixture.Step();
+
+        int found = 0;
+        for (int n = 0; n < 400; n++)
+        {
+            var point = new Vector2(Any(0, 1280), Any(0, 720));
+            var expected = TopOfDrawList(point);
+            Assert.Same(expected, UiSystem.Current.Raycast(point));
+            if (expected != null) found++;
+        }
+        Assert.InRange(found, 10, 390);
+    }
+
     [Fact]
     public void The_topmost_element_takes_the_press()
     {
