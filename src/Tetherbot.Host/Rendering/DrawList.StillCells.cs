@@ -11,7 +11,7 @@ public sealed partial class DrawList
     /// for their items. Off, every renderer is asked and its item tested on its own (the two draw the same).
     /// </summary>
     public bool cullStillCells = true;
-    private const float CellSize = 16f; // m on a side
+    private const float CellSize = 32f; // m on a side
 
     /// <summary>What the cells know of one mesh renderer; it watches the transform, so a move takes it out of its cell.</summary>
     private sealed class Still(DrawList owner, MeshRenderer renderer) : IMoveWatcher
@@ -91,8 +91,8 @@ public sealed partial class DrawList
         }
         if (still.mobile || poses.Carries(m.transform)) return -1;
         var box = mesh.bounds.TransformedBy(m.transform.localToWorldMatrix);
-        // Something wider than a cell (the ground) would widen its cell to the whole view.
-        if (box.size.X > CellSize || box.size.Z > CellSize) return -1;
+        // A building may widen its cell somewhat; something far wider (the ground) would widen it to the whole view.
+        if (box.size.X > 2f * CellSize || box.size.Z > 2f * CellSize) return -1;
         var c = box.center;
         var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
         if (!cellAt.TryGetValue(key, out int cell))

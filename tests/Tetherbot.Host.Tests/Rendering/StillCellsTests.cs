@@ -62,8 +62,8 @@ public class StillCellsTests
                     break;
                 case 6: groups[random.Next(groups.Length)].position += new Vector3(random.NextSingle() * 40 - 20, 0, random.NextSingle() * 40 - 20); break;
                 case 8 when frame % 30 == 8:
-                    // An edited mesh: every block showing it grows.
-                    for (int v = 0; v < tower.vertices.Length; v++) tower.vertices[v] *= new Vector3(1.05f, 1.6f, 1.05f);
+                    // An edited mesh: every block showing it grows and leans aside.
+                    for (int v = 0; v < tower.vertices.Length; v++) tower.vertices[v] = tower.vertices[v] * new Vector3(1.05f, 1.6f, 1.05f) + new Vector3(9, 0, 0);
                     tower.MarkChanged();
                     break;
                 case 9 when frame % 40 == 9: block.gameObject.SetActive(!block.gameObject.activeSelf); break;
