@@ -64,6 +64,30 @@ public sealed partial class Animator
             }
     }
 
+    /// <summary>
+    /// The receivers of every event the controller's clips carry, bound when the animator is set up rather than at
+    /// a character's first punch or fall in play.
+    /// </summary>
+    private void BindEventReceivers()
+    {
+        receiversBoundFor = gameObject.componentsAdded;
+        foreach (var state in controller!.states)
+            switch (state.motion)
+            {
+                case AnimationClip clip: BindEventReceivers(clip); break;
+                case BlendTree tree:
+                    foreach (var child in tree.children) BindEventReceivers(child.clip);
+                    break;
+            }
+    }
+
+    private void BindEventReceivers(AnimationClip? clip)
+    {
+        if (clip == null) return;
+        foreach (var e in clip.events)
+            if (!eventReceivers.ContainsKey(e.functionName)) eventReceivers[e.functionName] = FindReceivers(e.functionName);
+    }
+
     private void Dispatch(string functionName)
     {
         if (receiversBoundFor != gameObject.componentsAdded)
@@ -75,9 +99,9 @@ public sealed partial class Animator
         {
             receivers = FindReceivers(functionName);
             eventReceivers[functionName] = receivers;
-            if (receivers.Length == 0 && FirstReport("event", text: functionName))
-                Warn($"has no component with a public method '{functionName}()' for an animation event; the event is dropped.");
         }
+        if (receivers.Length == 0 && FirstReport("event", text: functionName))
+            Warn($"has no component with a public method '{functionName}()' for an animation event; the event is dropped.");
         foreach (var (owner, call) in receivers)
         {
             if (!owner.IsAlive || !owner.isActiveAndEnabled) continue;
@@ -102,6 +126,6 @@ public sealed partial class Animator
     private static Action<Component>? EventCall(Type type, string functionName) => EventCalls.GetOrAdd((type, functionName), static key =>
     {
         var method = key.Item1.GetMethod(key.Item2, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-        return method != null && method.ReturnType == typeof(void) ? TimedCalls.Bind(method) : null;
+        return method != null && method.ReturnType == typeof(void) ? TimedCalls.Bind(key.Item1, method) : null;
     });
 }

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Reflection.Emit;
 using Tetherbot.Host.Platform;
 
 namespace Tetherbot.Host.Core;
@@ -35,7 +34,7 @@ internal sealed class TimedCalls
     public void Schedule(Component owner, string name, float delay, float interval)
     {
         var call = Calls.GetOrAdd((owner.GetType(), name), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } method ? Bind(method) : null);
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } method ? Bind(key.Item1, method) : null);
         if (call == null)
         {
             Log.Error($"{Engine.DescribeComponent(owner)}: timed call to '{name}' has no such parameterless method.");
@@ -51,17 +50,23 @@ internal sealed class TimedCalls
         entries.Add(e);
     }
 
-    /// <summary>A parameterless method of a component type as a call on any component of the type.</summary>
-    internal static Action<Component> Bind(MethodInfo method)
+    /// <summary>
+    /// A parameterless method of a component type as a call on any component of the type: an open delegate of the
+    /// declaring type, so no call is bound to one component and nothing is compiled for it.
+    /// </summary>
+    internal static Action<Component> Bind(Type type, MethodInfo method) =>
+        (Action<Component>)typeof(TimedCalls).GetMethod(nameof(Open), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type).Invoke(null, [method])!;
+
+    private static Action<Component> Open<T>(MethodInfo method) where T : Component
     {
-        var call = new DynamicMethod("Call" + method.Name, null, [typeof(Component)], typeof(TimedCalls).Module, skipVisibility: true);
-        var il = call.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, method.DeclaringType!);
-        il.Emit(method.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, method);
-        if (method.ReturnType != typeof(void)) il.Emit(OpCodes.Pop);
-        il.Emit(OpCodes.Ret);
-        return call.CreateDelegate<Action<Component>>();
+        if (method.ReturnType != typeof(void))
+        {
+            // A value the method returns is dropped, as a call by name does.
+            return c => method.Invoke(c, null);
+        }
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     public void CancelAll(Component owner)
