@@ -18,6 +18,8 @@ namespace Tetherbot.Bench;
 public static class WindowBench
 {
     private const int Rounds = 9, FramesPerRound = 40;
+    /// <summary>Light beside each bare loop in short runs that take turns, for the medians of the rounds' own ratios.</summary>
+    private const int PairedRounds = 30, FramesPerPairedRun = 15;
     private const double GoalFps = 60, GoalRatio = 1.3;
     private const string LightName = "Light (", BareScaledName = "bare loop at the light scale", BareTexturedName = "bare loop at the light scale, textured, sky";
 
@@ -36,9 +38,10 @@ public static class WindowBench
             engine.StepFrames(300);
             Console.WriteLine($"{"variant",-46} {"ms/frame",9} {"fps",6} {"B/frame",8}");
             double light = 0, bareScaled = 0, bareTextured = 0;
+            (double Plain, double Textured) paired = default;
             foreach (bool msaa in new[] { false, true })
             {
-                var r = InWindow(engine, msaa);
+                var r = InWindow(engine, msaa, ref paired);
                 foreach (var (name, ms, bytes) in r)
                 {
                     Console.WriteLine($"{name,-46} {ms,9:0.00} {1000 / ms,6:0} {bytes,8:0.#}");
@@ -50,6 +53,9 @@ public static class WindowBench
             Console.WriteLine($"goal: Light ≥ {GoalFps:0} fps / measured {1000 / light:0} fps / ratio {1000 / light / GoalFps:0.00}");
             Console.WriteLine($"goal: Light ≤ {GoalRatio:0.0}× bare loop at its scale / measured {light:0.00} vs {bareScaled:0.00} ms / ratio {light / bareScaled:0.00}");
             Console.WriteLine($"goal: Light ≤ {GoalRatio:0.0}× bare loop at its scale painting the same picture (textures, tints, see-through items, sky) / measured {light:0.00} vs {bareTextured:0.00} ms / ratio {light / bareTextured:0.00}");
+            // A busy machine moves both sides of a short pair alike; the ratio of two medians taken seconds apart it does not.
+            Console.WriteLine($"goal: Light ≤ {GoalRatio:0.0}× bare loop at its scale, {PairedRounds} paired rounds / measured median of the rounds' ratios / ratio {paired.Plain:0.00}");
+            Console.WriteLine($"goal: Light ≤ {GoalRatio:0.0}× bare loop at its scale painting the same picture, {PairedRounds} paired rounds / measured median of the rounds' ratios / ratio {paired.Textured:0.00}");
         }
         finally
         {
@@ -59,7 +65,7 @@ public static class WindowBench
     }
 
     /// <summary>The presets whose multisampling matches the window's, then the bare loops, in one window.</summary>
-    private static List<(string Name, double Ms, double Bytes)> InWindow(Engine engine, bool msaa)
+    private static List<(string Name, double Ms, double Bytes)> InWindow(Engine engine, bool msaa, ref (double Plain, double Textured) paired)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
@@ -122,10 +128,31 @@ public static class WindowBench
                     if (r > 0) bytes[v] = Math.Max(bytes[v], b);
                 }
             }
-            if (!msaa) ComparePictures(renderer, engine, textured);
+            if (!msaa)
+            {
+                var lightFrame = variants.First(v => v.Name.StartsWith(LightName, StringComparison.Ordinal)).Draw;
+                paired = Paired(renderer, lightFrame, bare, textured);
+                ComparePictures(renderer, engine, textured);
+            }
             return variants.Select((v, i) => (v.Name, Measure.Median(times[i]), bytes[i])).ToList();
         }
         finally { Raylib.CloseWindow(); }
+    }
+
+    /// <summary>Light, the plain bare loop and the textured one take turns in short runs; each round gives its own two ratios.</summary>
+    private static (double Plain, double Textured) Paired(SceneRenderer renderer, Action light, BareLoop bare, BareLoop textured)
+    {
+        var plain = new double[PairedRounds];
+        var same = new double[PairedRounds];
+        for (int r = 0; r < PairedRounds; r++)
+        {
+            double ours = WindowFrames.Time(FramesPerPairedRun, light);
+            bare.Take(renderer.LastFrame);
+            textured.Take(renderer.LastFrame);
+            plain[r] = ours / WindowFrames.Time(FramesPerPairedRun, () => bare.Draw(GraphicsPresets.Light.renderScale));
+            same[r] = ours / WindowFrames.Time(FramesPerPairedRun, () => textured.Draw(GraphicsPresets.Light.renderScale));
+        }
+        return (Measure.Median(plain), Measure.Median(same));
     }
 
     /// <summary>The textured bare loop is only a fair measure if it paints what the renderer paints: counted here, pixel by pixel.</summary>
