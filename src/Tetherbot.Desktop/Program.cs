@@ -1,5 +1,4 @@
 using Tetherbot.Content;
-using Tetherbot.Content.Gameplay;
 using Tetherbot.Game;
 using Tetherbot.Game.Services;
 using Tetherbot.Host.Core;
@@ -29,8 +28,6 @@ public static class Program
         StartupProfile.Begin(dataDirectory);
         // The first scene to read the services' settings would otherwise compile their JSON code on the main thread.
         _ = Settings.PrepareJson();
-        // While the window opens, workers make what the gameplay scenes will need.
-        GameplayWarmUp.Start();
         using var engine = new Engine(new EngineOptions
         {
             DataDirectory = dataDirectory,

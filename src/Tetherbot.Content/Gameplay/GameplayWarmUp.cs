@@ -7,22 +7,24 @@ using Tetherbot.Host.Physics;
 namespace Tetherbot.Content.Gameplay;
 
 /// <summary>
-/// What a gameplay scene can have made ahead on worker threads, once per process: the physics and rotation code
-/// warmed up, the robots' clips and the city's materials with their generated textures (the latter 30–50 ms of
-/// the district's build). The desktop program starts it while its window opens; the gameplay scenes start it
-/// again (it is started once) in case nothing did. Clips and materials come from fixed data and seeds, so they
-/// are the same whichever thread makes them; code that needs them first waits for them.
+/// What a gameplay scene has made on worker threads while it is built, once per process: the robots' clips and
+/// the city's materials with their generated textures (together 60–80 ms on the frame's thread), and the physics
+/// and rotation code warmed up. Clips and materials come from fixed data and seeds, so they are the same whichever
+/// thread makes them; code that needs them first waits for them. Started at launch instead, while the window
+/// opens, it made a repeat launch slower: the runtime's record of what the last run compiled was no longer
+/// replayed in time.
 /// </summary>
 public static class GameplayWarmUp
 {
     private static Task? cityMaterials;
 
+    /// <summary>Starts what was not started yet in this process.</summary>
     public static void Start()
     {
-        PhysicsWarmUp.Start();
-        RotationWarmUp.Start();
         ClipLibraryWarmUp.Start();
         lock (typeof(GameplayWarmUp))
             cityMaterials ??= Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(CityMaterials).TypeHandle));
+        PhysicsWarmUp.Start();
+        RotationWarmUp.Start();
     }
 }
