@@ -74,6 +74,8 @@ public sealed class DesktopShell(Engine engine, DesktopOptions options)
                 if (last && options.Screenshot != null) Screenshots.Capture(options.Screenshot);
                 Raylib.EndDrawing();
                 if (frame == 1) Log.Info(FirstFrameLine);
+                // A new scene's first frame is on screen: its garbage goes now, behind the load, not in play.
+                engine.CollectAfterFirstFrame();
 
                 FollowFullScreen();
                 if (last) break;

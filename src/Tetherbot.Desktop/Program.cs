@@ -33,7 +33,6 @@ public static class Program
             DataDirectory = dataDirectory,
             Scenes = GameScenes.BuildList(),
             Input = GameInput.Bindings(),
-            CollectAfterLoad = true,
         });
         var startScene = options.Scene ?? engine.BuildList.NameAt(0);
         if (engine.BuildList.IndexOf(startScene) < 0)

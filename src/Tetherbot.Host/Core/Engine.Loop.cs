@@ -58,7 +58,7 @@ public sealed partial class Engine
         RunCalls(lateCalls, LateCall, "OnLateFrame");
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateFrame();
         ProcessDestroyQueue();
-        CollectAfterFirstFrame();
+        EndFirstFrame();
         AdvanceSceneLoad();
     }
 

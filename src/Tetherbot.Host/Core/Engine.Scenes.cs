@@ -97,14 +97,27 @@ public sealed partial class Engine
         firstFrameOfScene = true;
     }
 
-    /// <summary>
-    /// The end of a new scene's first frame, its objects started and the old scene gone: a full collection here
-    /// costs what the first one in play would, and leaves the young generation empty for the frames after it.
-    /// </summary>
-    private void CollectAfterFirstFrame()
+    /// <summary>A new scene's first frame ended and its collection has not run yet.</summary>
+    private bool collectionDue;
+
+    private void EndFirstFrame()
     {
         if (!firstFrameOfScene) return;
         firstFrameOfScene = false;
-        if (Options.CollectAfterLoad) GC.Collect();
+        collectionDue = true;
+        if (Options.CollectAfterLoad) CollectAfterFirstFrame();
+    }
+
+    /// <summary>
+    /// Once a new scene's first frame is over, its objects started and the old scene gone, a full collection: it
+    /// costs what the first one in play would, and leaves the young generation empty for the frames after it.
+    /// Runs once per scene; a host that draws calls it when the first frame is on screen, a headless one has
+    /// <see cref="Step"/> call it (<see cref="EngineOptions.CollectAfterLoad"/>).
+    /// </summary>
+    public void CollectAfterFirstFrame()
+    {
+        if (!collectionDue) return;
+        collectionDue = false;
+        GC.Collect();
     }
 }

@@ -18,7 +18,8 @@ public sealed class EngineOptions
     public Action<string>? UrlOpener { get; init; }
     /// <summary>
     /// Collects the garbage once at the end of each new scene's first frame, behind its load, so the collection
-    /// that moves the whole new scene out of the young generation does not land in a played frame.
+    /// that moves the whole new scene out of the young generation does not land in a played frame. For engines
+    /// run without a window; a host that draws calls <see cref="Engine.CollectAfterFirstFrame"/> once the frame is shown.
     /// </summary>
     public bool CollectAfterLoad { get; init; }
 }

@@ -20,17 +20,32 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o)
     {
-        if (roots.Contains(o)) return;
+        if (RootIndex(o) >= 0) return;
         roots.Add(o);
         Engine.TreeChanged();
     }
 
     internal void RemoveRoot(SceneObject o)
     {
-        if (roots.Remove(o)) Engine.TreeChanged();
+        int i = RootIndex(o);
+        if (i < 0) return;
+        roots.RemoveAt(i);
+        Engine.TreeChanged();
     }
 
-    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+    /// <summary>
+    /// Found by reference: a city has thousands of roots, and every object made or parented in play looks itself
+    /// up here, so the engine objects' own equality (destroyed ones all alike) would cost a call per root. The last
+    /// root is tried first: an object just made and then parented is there.
+    /// </summary>
+    internal int RootIndex(SceneObject o)
+    {
+        int last = roots.Count - 1;
+        if (last >= 0 && ReferenceEquals(roots[last], o)) return last;
+        for (int i = 0; i < last; i++)
+            if (ReferenceEquals(roots[i], o)) return i;
+        return -1;
+    }
 
     /// <summary>Moves a root tree (already detached elsewhere) into this scene.</summary>
     internal void AdoptTree(SceneObject root)

@@ -7,8 +7,10 @@ namespace Tetherbot.Host.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> candidates = new();
-    private HashSet<ColliderPair> overlapping = new(), wasOverlapping = new();
-    private List<ColliderPair> overlapList = new(), wasOverlapList = new();
+    /// <summary>Room for the overlaps of a mission at its busiest, so the sets are not grown now and then in play.</summary>
+    private const int ExpectedOverlaps = 512;
+    private HashSet<ColliderPair> overlapping = new(ExpectedOverlaps), wasOverlapping = new(ExpectedOverlaps);
+    private List<ColliderPair> overlapList = new(ExpectedOverlaps), wasOverlapList = new(ExpectedOverlaps);
     /// <summary>Colliders whose body, place or layer changed since the last trigger pass.</summary>
     private readonly List<Collider> movers = new();
     private readonly List<Collider> restingCarriedTriggers = new(), touchedTriggers = new();

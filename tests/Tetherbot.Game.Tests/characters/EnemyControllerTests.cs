@@ -2,6 +2,7 @@ using System.Numerics;
 using Tetherbot.Game.Characters;
 using Tetherbot.Game.Hero;
 using Tetherbot.Host.Core;
+using Tetherbot.Host.Navigation;
 using Tetherbot.Host.Testing;
 
 namespace Tetherbot.Game.Tests.Characters;
@@ -20,6 +21,8 @@ public sealed class EnemyControllerTests : IDisposable
 
         scene.StepSeconds(1.9f);
         var stillAt = enemy.transform.position;
+        // Frames here run far faster than real time: the grid the enemy plans on is waited for once, as play gives it time to bake.
+        _ = scene.Engine.GetOrAddSystem<NavigationSystem>().GridCovering(hero.transform.position);
         scene.StepSeconds(3f);
 
         Assert.Equal(2.5f, stillAt.Z, 0.001f);

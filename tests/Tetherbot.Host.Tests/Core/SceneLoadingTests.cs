@@ -109,8 +109,11 @@ public class SceneLoadingTests
     private static WeakReference HoldMegabyte() =>
         new(new SceneObject("holder").AddComponent<Payload>().data = new byte[1 << 20]);
 
-    [Fact]
-    public void Collecting_after_a_load_leaves_nothing_of_the_old_scene_once_the_new_one_has_run_its_first_frame()
+    /// <summary>Headless, the engine collects by itself; a host that draws asks once the frame is shown.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Collecting_after_a_load_leaves_nothing_of_the_old_scene_once_the_new_one_has_run_its_first_frame(bool byItself)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tetherbot-collect-" + Guid.NewGuid().ToString("N"));
         WeakReference? old = null;
@@ -119,12 +122,13 @@ public class SceneLoadingTests
             .Add("New", _ => new SceneObject("new-object"));
         try
         {
-            using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = scenes, CollectAfterLoad = true }))
+            using (var engine = new Engine(new EngineOptions { DataDirectory = dir, Scenes = scenes, CollectAfterLoad = byItself }))
             {
                 engine.LoadSceneNow("Old");
                 engine.Step(Engine.FixedDelta);
                 engine.LoadSceneNow("New");
                 engine.Step(Engine.FixedDelta);
+                if (!byItself) engine.CollectAfterFirstFrame();
                 Assert.NotNull(SceneObject.Find("new-object"));
                 Assert.False(old!.IsAlive);
             }

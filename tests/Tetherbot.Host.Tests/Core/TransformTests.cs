@@ -149,4 +149,22 @@ public class TransformTests
         // A critically damped approach covers 1 − 3e⁻² ≈ 59 % of the way in one smooth time.
         Assert.InRange(early, 5.6f, 6.3f);
     }
+
+    [Fact]
+    public void Parenting_roots_away_and_back_moves_exactly_those_and_keeps_the_others_in_order()
+    {
+        using var f = new SceneFixture();
+        var made = Enumerable.Range(0, 6).Select(i => new SceneObject($"root {i}")).ToList();
+        string[] Roots() => f.Engine.ActiveScene.RootObjects.Where(made.Contains).Select(o => o.name).ToArray();
+
+        made[5].transform.SetParent(made[0].transform); // the newest root
+        made[2].transform.SetParent(made[0].transform); // one in the middle
+        Assert.Equal(["root 0", "root 1", "root 3", "root 4"], Roots());
+        Assert.Equal(2, made[3].transform.GetSiblingIndex() - made[0].transform.GetSiblingIndex());
+
+        made[2].transform.SetParent(null);
+        Assert.Equal(["root 0", "root 1", "root 3", "root 4", "root 2"], Roots());
+        Assert.Equal(1, made[0].transform.childCount);
+        Assert.Same(made[5].transform, made[0].transform.GetChild(0));
+    }
 }
