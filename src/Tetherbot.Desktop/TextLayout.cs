@@ -117,7 +117,9 @@ public sealed class LaidText
     internal void Reset(Text text, uint fontId, float fontSize, float width)
     {
         var chars = text.Chars;
-        int most = System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        // Sized to the text's own bytes, not the most its letters could take (three times as many): a banner's next,
+        // slightly longer creative then still fits.
+        int most = System.Text.Encoding.UTF8.GetByteCount(chars) + 1;
         if (bytes.Length < most) bytes = new byte[Math.Max(most, bytes.Length * 2)];
         int n = System.Text.Encoding.UTF8.GetBytes(chars, bytes);
         length = 0;

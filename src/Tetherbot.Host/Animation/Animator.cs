@@ -62,6 +62,7 @@ public sealed partial class Animator : Component
         ResetParameters();
         CopyBehaviours();
         StartInDefaultState();
+        BindEventReceivers();
     }
 
     /// <summary>Whether a renderer of this character was drawn lately; one that has none is never seen.</summary>

@@ -13,11 +13,15 @@ public sealed partial class SceneObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.gameObject = this;
         components.Add(c);
+        componentsAdded++;
         contactCalls = -1;
         Engine?.TreeChanged();
         if (activeInHierarchyFlag && Engine is { IsDeferringActivation: false } engine) engine.Activation.ActivateComponent(c);
         return c;
     }
+
+    /// <summary>Components added after the object was made: what binds to them by name binds again when it changes (one taken away is destroyed and skipped).</summary>
+    internal int componentsAdded;
 
     /// <summary>Removes a component at once (disable and destroy calls run now); Destroy defers it to the end of the frame.</summary>
     internal void RemoveComponent(Component c)

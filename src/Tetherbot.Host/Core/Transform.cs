@@ -180,6 +180,15 @@ public sealed class Transform : Component
         gameObject.Engine?.Activation.Refresh(gameObject);
     }
 
+    /// <summary>Moves this transform after its siblings, so it is drawn over them; a root stays where it is.</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = parentTransform?.children;
+        if (siblings == null || siblings[^1] == this) return;
+        siblings.Remove(this);
+        siblings.Add(this);
+    }
+
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);

@@ -16,6 +16,8 @@ public sealed partial class DrawList
     private Camera? walkedCamera;
     private DirectionalLight? walkedSun;
     private Sky walkedSky = Sky.Defaults;
+    /// <summary>Fresh walks so far: what is kept by the index of a renderer in the walk is good for one walk.</summary>
+    private int walks;
 
     private void GatherScenes(Engine engine)
     {
@@ -28,6 +30,7 @@ public sealed partial class DrawList
         (camera, sun, sky) = (null, null, Sky.Defaults);
         Gather(engine.PersistentScene);
         Gather(engine.ActiveScene);
+        walks++;
         (walkedEngine, walkedPersistent, walkedActive, walkedVersion) = (engine, engine.PersistentScene, engine.ActiveScene, engine.TreeVersion);
         (walkedCamera, walkedSun, walkedSky) = (camera, sun, sky);
     }

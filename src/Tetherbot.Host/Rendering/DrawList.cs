@@ -28,6 +28,8 @@ public sealed partial class DrawList
     public int culledCount { get; private set; }
     /// <summary>Renderers dropped as a whole this frame (their items are not in <see cref="culledCount"/>).</summary>
     public int culledRenderers { get; private set; }
+    /// <summary>Of <see cref="culledCount"/>, the items of renderers dropped with their unseen cell, without being asked.</summary>
+    internal int droppedByCells { get; private set; }
     /// <summary>Drops items wholly past the sky's fog end, where the fog hides them anyway (when the sky has fog).</summary>
     public bool cullBeyondFog;
     /// <summary>With <see cref="cullBeyondFog"/>, the fog ends no farther than this from the eye.</summary>
@@ -61,8 +63,17 @@ public sealed partial class DrawList
         float limit = cullBeyondFog && sky.fog ? fogEnd : float.PositiveInfinity;
         // An item of radius r at distance d spans about r / (d · tan(fov/2)) of the picture's half height.
         float smallest = minScreenHeight * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * Maths.Deg2Rad);
-        foreach (var r in renderers)
+        KeepCellsCurrent(engine);
+        SeeCells(frustum, limit);
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
+            if (InUnseenCell(i))
+            {
+                culledCount++;
+                droppedByCells++;
+                continue;
+            }
             if (cullWholeRenderers && r.TryGetCullingBounds(out var whole) && Unseen(whole, frustum, limit, smallest))
             {
                 culledRenderers++;
@@ -153,6 +164,7 @@ public sealed partial class DrawList
         sorting.Clear();
         culledCount = 0;
         culledRenderers = 0;
+        droppedByCells = 0;
         // Batches of meshes and materials no longer drawn would otherwise be kept forever.
         if (batchOf.Count > 4096) batchOf.Clear();
     }

@@ -50,6 +50,14 @@ public sealed class DrawnPoses : EngineSystem
 
     public int TrackedCount => tracked.Count;
 
+    /// <summary>Whether the transform, or one it hangs under, is drawn between its steps (so its drawn pose moves quietly).</summary>
+    internal bool Carries(Transform t)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (entries.ContainsKey(p)) return true;
+        return false;
+    }
+
     /// <summary>Something moved it between steps: it starts from where it now is, with nothing to blend from.</summary>
     public override void BeforeStep()
     {

@@ -60,7 +60,8 @@ public sealed partial class ParticleSystem
             quads.uv[v + 1] = new Vector2(1, 1);
             quads.uv[v + 2] = new Vector2(0, 0);
             quads.uv[v + 3] = new Vector2(1, 0);
-            new[] { v, v + 2, v + 1, v + 1, v + 2, v + 3 }.CopyTo(quads.triangles, 6 * i);
+            var square = quads.triangles.AsSpan(6 * i, 6);
+            (square[0], square[1], square[2], square[3], square[4], square[5]) = (v, v + 2, v + 1, v + 1, v + 2, v + 3);
         }
     }
 }

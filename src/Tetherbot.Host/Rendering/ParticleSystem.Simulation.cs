@@ -84,7 +84,8 @@ public sealed partial class ParticleSystem
 
     private void Spawn(in Matrix4x4 toWorld)
     {
-        if (particles.Length < maxParticles) Array.Resize(ref particles, Math.Max(maxParticles, 8));
+        // Grown as particles come, up to the most there may be: a short-lived effect (a shot's trail) never needs them all.
+        if (count == particles.Length) Array.Resize(ref particles, Math.Clamp(particles.Length * 2, 8, Math.Max(8, maxParticles)));
         var r = random!;
         var axis = Maths.Normalize(direction);
         var dir = SpreadAround(axis == Vector3.Zero ? Vector3.UnitY : axis, spreadAngle, r);

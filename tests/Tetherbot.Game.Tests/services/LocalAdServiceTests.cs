@@ -307,6 +307,44 @@ public class LocalAdServiceTests
         Assert.Equal("BannerClicked", s.Events[^1]);
     }
 
+    [Fact]
+    public void AnAdShownAgainWhereOneWentReadsAsItselfIsDrawnOverWhatCameBeforeAndTapsAsItself()
+    {
+        using var s = new AdScene();
+        s.Settings.bannerRefreshSeconds = 1f;
+        s.Facade.ShowBanner(1);
+        s.StepSeconds(1.1f);
+        s.Facade.HideBanner();
+        s.Settings.bannerRefreshSeconds = 600f;
+        s.Facade.ShowIntertititalAds(0);
+        s.StepSeconds(s.Settings.interstitialCloseDelaySeconds);
+        s.Tap(CloseControl);
+        s.Facade.ShowBanner(1);
+        s.Step();
+        s.Facade.ShowIntertititalAds(0);
+        s.StepSeconds(s.Settings.interstitialCloseDelaySeconds);
+        s.Events.Clear();
+
+        var shown = Component.FindAllOfType<AdCreative>().Where(c => c.gameObject.activeInHierarchy).ToArray();
+        var full = Assert.Single(shown, c => c.ad.FullWindow);
+        var overlays = full.transform.root;
+        int Place(AdCreative c) => Enumerable.Range(0, overlays.childCount).First(i => c.transform.IsChildOf(overlays.GetChild(i)));
+        var banner = shown.Single(c => !c.ad.FullWindow);
+        string Headline(AdCreative c) => c.gameObject.GetComponentsInChildren<Text>().Single(t => t.name == "Headline").text;
+        Assert.Equal(2, shown.Length);
+        Assert.Equal(Assert.Single(s.Overlays, o => o.FullWindow), full.ad);
+        Assert.Equal(Assert.Single(s.Overlays, o => !o.FullWindow), banner.ad);
+        Assert.Equal(full.ad.Headline, Headline(full));
+        Assert.Equal(banner.ad.Headline, Headline(banner));
+        Assert.Equal(banner.ad.Background, banner.GetComponent<Image>()!.color);
+        Assert.True(Place(full) > Place(banner), "the interstitial is drawn under the banner");
+
+        s.Tap(new Vector2(640, 360));
+        s.Tap(CloseControl);
+        s.Tap(StripBanner);
+        Assert.Equal(["InterstitialClicked", "InterstitialClosed", "BannerClicked"], s.Events);
+    }
+
     private static AdScene LoadedVideo(int index)
     {
         var s = new AdScene();

@@ -96,4 +96,23 @@ public class EventTests
         fx.StepSeconds(0.3f);
         Assert.Equal(expected, fist.hits.Count);
     }
+
+    [Fact]
+    public void Events_reach_a_receiver_added_after_the_first_event_and_no_longer_one_destroyed()
+    {
+        using var fx = new SceneFixture();
+        var clip = TestRig.Clip("punch", 0.5f).AddEvent(0.1f, "HitBox");
+        var (a, first) = Rig(fx, clip, loop: true);
+        fx.StepSeconds(0.5f);
+        var second = a.gameObject.AddComponent<Fist>();
+        fx.StepSeconds(0.5f);
+        EngineObject.Destroy(first);
+        fx.Step();
+        int firstBefore = first.hits.Count;
+        fx.StepSeconds(0.5f);
+
+        Assert.Equal(2, firstBefore);
+        Assert.Equal(2, second.hits.Count);
+        Assert.Equal(firstBefore, first.hits.Count);
+    }
 }

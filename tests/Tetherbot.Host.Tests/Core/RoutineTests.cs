@@ -130,6 +130,38 @@ public class RoutineTests
         }
     }
 
+    public class Counter : Component
+    {
+        public int counted;
+        protected void Count() => counted++;
+    }
+
+    public sealed class DerivedCounter : Counter { }
+
+    [Fact]
+    public void TimedCallsOneAfterAnotherReachEachTheirOwnComponentAndInheritedMethodsAnswer()
+    {
+        var (f, r) = Setup();
+        using (f)
+        {
+            var first = f.Object<DerivedCounter>("first");
+            var second = f.Object<Counter>("second");
+            first.Invoke("Count", 0.1f);
+            bool pending = first.IsInvoking("Count");
+            f.StepSeconds(0.2f);
+            bool pendingAfter = first.IsInvoking("Count");
+            second.Invoke("Count", 0.1f);
+            r.Invoke(nameof(Runner.Tick), 0.1f);
+            first.Invoke("Count", 0.3f);
+            first.CancelInvoke("Count");
+            f.StepSeconds(0.5f);
+
+            Assert.True(pending);
+            Assert.False(pendingAfter);
+            Assert.Equal((1, 1, 1), (first.counted, second.counted, r.ticks));
+        }
+    }
+
     [Fact]
     public void ATimedCallToAMissingMethodIsAnErrorNamingTheComponent()
     {

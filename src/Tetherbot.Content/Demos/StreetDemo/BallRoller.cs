@@ -32,11 +32,12 @@ public sealed class BallRoller : Component
     private IEnumerator Roll()
     {
         yield return new WaitSeconds(firstDelay);
+        var between = new WaitSeconds(interval);
         while (true)
         {
             Launch(lanes[next]);
             next = (next + 1) % lanes.Count;
-            yield return new WaitSeconds(interval);
+            yield return between;
         }
     }
 

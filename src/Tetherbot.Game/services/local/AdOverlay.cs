@@ -32,5 +32,14 @@ public sealed record AdOverlay(AdFormat Format, int Index, string Headline, stri
 
     public bool FullWindow => Format is AdFormat.Interstitial or AdFormat.Rewarded;
 
+    /// <summary>
+    /// Whether the two are laid out as one set of widgets: all but the creative's words and colours and the texts
+    /// that change while a video plays.
+    /// </summary>
+    public bool SameLayout(AdOverlay other) =>
+        Format == other.Format && Index == other.Index && Anchor == other.Anchor && Size == other.Size &&
+        ReferenceEquals(Holder, other.Holder) && HeldRect == other.HeldRect && CloseOffered == other.CloseOffered &&
+        Personalised == other.Personalised;
+
     public static Vector2 AnchorOf(AdAnchor a) => new AdGeometry(a, default, default).AnchorPoint;
 }

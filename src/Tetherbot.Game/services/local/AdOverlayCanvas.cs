@@ -23,10 +23,16 @@ public sealed class AdOverlayCanvas : Component
     private readonly List<AdOverlay> shown = new();
     private readonly List<AdOverlay> current = new();
     private readonly List<View> views = new();
+    /// <summary>Views of ads no longer shown, switched off, for the next ad of the same layout.</summary>
+    private readonly List<View> spare = new();
+    /// <summary>Spare views kept at most; past that the oldest goes (a holder that keeps moving makes a new layout each time).</summary>
+    private const int SpareViews = 12;
 
     /// <summary>The widgets of one ad on screen that a new creative or a ticking countdown changes.</summary>
     private sealed class View
     {
+        /// <summary>The ad the view was built for: it is laid out for ads of the same layout.</summary>
+        public required AdOverlay Layout;
         public required SceneObject Root;
         public required Image Creative;
         public required AdCreative Marker;
@@ -64,33 +70,64 @@ public sealed class AdOverlayCanvas : Component
     {
         if (a.Count != b.Count) return false;
         for (int i = 0; i < a.Count; i++)
-            if (layoutOnly ? Layout(a[i]) != Layout(b[i]) : a[i] != b[i]) return false;
+            if (layoutOnly ? !a[i].SameLayout(b[i]) : a[i] != b[i]) return false;
         return true;
     }
 
-    /// <summary>What decides the widgets: without the creative's words and colours and the texts that change while a video plays.</summary>
-    private static AdOverlay Layout(AdOverlay ad) =>
-        ad with { Countdown = "", CloseLabel = "", Headline = "", Body = "", Background = default, Accent = default };
-
     private void Redress(IReadOnlyList<AdOverlay> overlays)
     {
-        for (int i = 0; i < overlays.Count; i++)
+        for (int i = 0; i < overlays.Count; i++) Redress(views[i], overlays[i]);
+    }
+
+    private static void Redress(View view, AdOverlay ad)
+    {
+        view.Marker.ad = ad;
+        view.Creative.color = ad.Background;
+        view.Countdown.text = ad.Countdown;
+        if (view.CloseLabel is { } label) label.text = ad.CloseLabel;
+        if (view.Plate != null) view.Plate.color = ad.Accent;
+        Words(view, ad);
+    }
+
+    /// <summary>
+    /// Views of ads that went are switched off and kept; an ad laid out as one of them (the same format and place,
+    /// as when a tour or a menu comes back to it) takes that view, dressed anew, instead of a new tree of widgets.
+    /// </summary>
+    private void Rebuild(IReadOnlyList<AdOverlay> overlays)
+    {
+        foreach (var v in views)
+            if (v.Root.IsAlive)
+            {
+                v.Root.SetActive(false);
+                spare.Add(v);
+            }
+        views.Clear();
+        foreach (var ad in overlays) views.Add(Reuse(ad) ?? Build(ad));
+        while (spare.Count > SpareViews)
         {
-            var (ad, view) = (overlays[i], views[i]);
-            view.Marker.ad = ad;
-            view.Creative.color = ad.Background;
-            view.Countdown.text = ad.Countdown;
-            if (view.CloseLabel is { } label) label.text = ad.CloseLabel;
-            if (view.Plate != null) view.Plate.color = ad.Accent;
-            Words(view, ad);
+            Destroy(spare[0].Root);
+            spare.RemoveAt(0);
         }
     }
 
-    private void Rebuild(IReadOnlyList<AdOverlay> overlays)
+    private View? Reuse(AdOverlay ad)
     {
-        foreach (var v in views) Destroy(v.Root);
-        views.Clear();
-        foreach (var ad in overlays) views.Add(Build(ad));
+        for (int i = spare.Count - 1; i >= 0; i--)
+        {
+            var v = spare[i];
+            // A held ad's view goes with its holder's screen.
+            if (!v.Root.IsAlive) spare.RemoveAt(i);
+            else if (v.Layout.SameLayout(ad))
+            {
+                spare.RemoveAt(i);
+                // Drawn over what was built or shown before it, as a new view would be.
+                v.Root.transform.SetAsLastSibling();
+                v.Root.SetActive(true);
+                Redress(v, ad);
+                return v;
+            }
+        }
+        return null;
     }
 
     private View Build(AdOverlay ad)
@@ -106,10 +143,11 @@ public sealed class AdOverlayCanvas : Component
         }
         var creative = Ui.Panel(root, $"{ad.Format} {ad.Index}", ad.Background, 10);
         Place(creative.rectTransform, ad);
-        creative.AddComponent<Button>().onClick.AddListener(() => ads.Click(ad));
         var marker = creative.AddComponent<AdCreative>();
         marker.ad = ad;
-        var view = new View { Root = backdrop ?? creative.gameObject, Creative = creative, Marker = marker };
+        // The ad the view shows now: a refreshed or reused view shows another creative than the one it was built for.
+        creative.AddComponent<Button>().onClick.AddListener(() => ads.Click(marker.ad));
+        var view = new View { Layout = ad, Root = backdrop ?? creative.gameObject, Creative = creative, Marker = marker };
         Dress(view, ad);
 
         if (ad.CloseOffered)
@@ -156,7 +194,7 @@ public sealed class AdOverlayCanvas : Component
     {
         if (view.Initial != null)
         {
-            view.Initial.text = ad.Headline[..1];
+            view.Initial.SetText(ad.Headline.AsSpan(0, 1));
             view.Initial.color = ad.Accent;
             return;
         }

@@ -23,6 +23,9 @@ internal static class HouseAds
         ("Missions against the clock", "Stop the gangs and free the city.", new(0.3f, 0.22f, 0.22f, 1), new(0.9f, 0.9f, 0.9f, 1)),
     ];
 
+    /// <summary>How many creatives the set has; creative numbers wrap round it.</summary>
+    public static int Creatives(bool personalised) => (personalised ? Personalised : Plain).Length;
+
     public static AdOverlay Make(AdFormat format, int index, int creative, bool personalised)
     {
         var set = personalised ? Personalised : Plain;

@@ -4,21 +4,34 @@ namespace Tetherbot.Game.Services.Local;
 
 public sealed partial class LocalAdService
 {
-    private sealed class ShownBanner(AdFormat format, int index, AdPlacement placement, double refreshAt, bool personalised)
+    private sealed class ShownBanner
     {
-        public readonly int Index = index;
-        public readonly AdPlacement Placement = placement;
-        public double RefreshAt = refreshAt;
-        public int Creative = index;
+        public readonly int Index;
+        public double RefreshAt;
+        public int Creative;
         /// <summary>Made when the creative changes rather than every frame the banner is on screen.</summary>
-        public AdOverlay Overlay = MakeOverlay(format, index, index, placement, personalised);
+        public AdOverlay Overlay;
+        /// <summary>The overlay of each creative of the set, made when the banner is shown: a banner left up cycles through them.</summary>
+        private readonly AdOverlay[] byCreative;
+
+        public ShownBanner(AdFormat format, int index, AdPlacement placement, double refreshAt, bool personalised)
+        {
+            Index = index;
+            RefreshAt = refreshAt;
+            Creative = index;
+            byCreative = new AdOverlay[HouseAds.Creatives(personalised)];
+            for (int c = 0; c < byCreative.Length; c++) byCreative[c] = MakeOverlay(format, index, c, placement, personalised);
+            Overlay = OfCreative(Creative);
+        }
 
         public void Refresh(double refreshAt)
         {
             RefreshAt = refreshAt;
             Creative++;
-            Overlay = MakeOverlay(Overlay.Format, Index, Creative, Placement, personalised);
+            Overlay = OfCreative(Creative);
         }
+
+        private AdOverlay OfCreative(int creative) => byCreative[(int)((uint)creative % byCreative.Length)];
 
         private static AdOverlay MakeOverlay(AdFormat format, int index, int creative, AdPlacement placement, bool personalised) =>
             HouseAds.Make(format, index, creative, personalised) with
@@ -29,6 +42,8 @@ public sealed partial class LocalAdService
     }
 
     private readonly Dictionary<BannerView, ShownBanner> banners = new();
+    /// <summary>The refresh events come every half minute for as long as the game runs: their posts are made once.</summary>
+    private readonly Action raiseBannerRefreshed, raiseIconAdRefreshed;
 
     public void ShowBanner(int index, BannerView view)
     {
@@ -60,7 +75,7 @@ public sealed partial class LocalAdService
         {
             if (now < b.RefreshAt) continue;
             b.Refresh(now + Settings.bannerRefreshSeconds);
-            Raise(() => BannerRefreshed);
+            services.Post(raiseBannerRefreshed);
         }
     }
 

@@ -66,7 +66,7 @@ public sealed partial class LocalAdService
         foreach (var key in iconsDue)
         {
             icons[key] = now + Settings.bannerRefreshSeconds;
-            Raise(() => IconAdRefreshed);
+            services.Post(raiseIconAdRefreshed);
         }
     }
 

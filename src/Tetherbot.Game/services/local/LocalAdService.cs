@@ -18,6 +18,8 @@ public sealed partial class LocalAdService : IAdMediationService
     {
         this.services = services;
         random = new Random(Settings.randomSeed);
+        raiseBannerRefreshed = () => BannerRefreshed?.Invoke();
+        raiseIconAdRefreshed = () => IconAdRefreshed?.Invoke();
         // The ads are drawn as UI; its system must join the loop now, not while the loop runs the systems.
         UiSystem.Of(services.Engine);
     }
