@@ -30,10 +30,11 @@ internal sealed class RayGrid
     }
 
     private readonly Layer resting = new();
-    /// <summary>The carried colliders of each cell, in lists a cell holds while something is filed there; the cells that have one.</summary>
+    /// <summary>
+    /// The carried colliders of each cell that holds any. A cell left empty gives its list back to the spares, so a
+    /// crowd wandering into new cells reuses the lists of those it left instead of making new ones in play.
+    /// </summary>
     private List<Collider>?[] carriedCells = new List<Collider>?[1];
-    private readonly List<int> usedCells = new();
-    /// <summary>Lists of cells that emptied, for the next cell a walker reaches: a crowd reaches new cells all through play.</summary>
     private readonly Stack<List<Collider>> spareLists = new();
     private readonly List<Collider> carriedWide = new(), carriedTriggers = new();
     /// <summary>Rises whenever every carried collider must be filed anew; a collider filed under an older one is not in the cells.</summary>
@@ -70,8 +71,7 @@ internal sealed class RayGrid
     /// <summary>Every carried collider leaves the cells; the next refiling puts each where it is.</summary>
     private void ForgetCarried()
     {
-        foreach (int cell in usedCells) Release(cell);
-        usedCells.Clear();
+        for (int cell = 0; cell < carriedCells.Length; cell++) Release(cell);
         if (carriedCells.Length != columns * rows) carriedCells = new List<Collider>?[columns * rows];
         carriedWide.Clear();
         carriedTriggers.Clear();
@@ -118,12 +118,7 @@ internal sealed class RayGrid
             for (int x = x0; x <= x1; x++)
             {
                 int cell = z * columns + x;
-                var list = carriedCells[cell];
-                if (list == null)
-                {
-                    carriedCells[cell] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>(4);
-                    usedCells.Add(cell);
-                }
+                var list = carriedCells[cell] ??= spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>(4);
                 list.Add(c);
             }
     }
@@ -142,16 +137,13 @@ internal sealed class RayGrid
                 int cell = z * columns + x;
                 var list = carriedCells[cell]!;
                 list.Remove(c);
-                if (list.Count > 0) continue;
-                Release(cell);
-                usedCells.Remove(cell);
+                if (list.Count == 0) Release(cell);
             }
     }
 
-    /// <summary>The cell's list goes back to the spares, emptied.</summary>
     private void Release(int cell)
     {
-        var list = carriedCells[cell]!;
+        if (carriedCells[cell] is not { } list) return;
         list.Clear();
         spareLists.Push(list);
         carriedCells[cell] = null;
