@@ -14,11 +14,8 @@ public static class GameplayStage
     /// <summary>Builds the world and answers the hero standing at <paramref name="spawn"/>, with its guide arrow.</summary>
     public static SceneObject Open(Action buildWorld, Vector3 spawn)
     {
-        // The physics and rotation code warm up on workers while the scene is built, so the first played frame does not
-        // stall on them; the robots' clips are built there too, ready for the hero and the crowd.
-        PhysicsWarmUp.Start();
-        RotationWarmUp.Start();
-        ClipLibraryWarmUp.Start();
+        // Code warmed up and data made on workers while the scene is built, so neither the build nor the first played frame stalls on them.
+        GameplayWarmUp.Start();
         ZebAdsManager.EnsureInstance();
         // The leaderboard integration names its board; no game step assigns it.
         GameManager.Instance.leaderBoardID ??= OutsideServices.Local.Settings.leaderboardId;

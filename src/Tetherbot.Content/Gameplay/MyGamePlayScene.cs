@@ -18,6 +18,7 @@ public static class MyGamePlayScene
 {
     public static void Build(Scene scene)
     {
+        GameplayWarmUp.StartCityMaterials();
         var hero = GameplayStage.Open(DistrictBuilder.Build, GameplayMissions.SpawnPosition);
         PedestrianCrowd.Create(hero.transform);
 

@@ -5,22 +5,23 @@ namespace Tetherbot.Host.Core;
 
 /// <summary>
 /// Copies the fields a copy takes from its template, for one type. The first copies of a type go through reflection;
-/// a type copied again (a crowd's pedestrians, an effect per blow) gets a method emitted for its fields, which assigns
-/// value fields as they are, where reflection boxes each one, and hands reference fields to the remapping. A type
-/// copied once (the hero) never pays for the emitting.
+/// a type copied again and again (a crowd's pedestrians, a shot per press) gets a method emitted for its fields, which
+/// assigns value fields as they are, where reflection boxes each one, and hands reference fields to the remapping.
+/// The method is emitted on a worker, and reflection goes on copying until it is there, so a scene's load never waits
+/// for it; a type copied only a few times (the hero's, a mission's groups) never pays for the emitting.
 /// </summary>
 internal sealed class FieldCopier
 {
     public delegate void CopyFields(object from, object to, Dictionary<object, object> map);
     public delegate object? Remapping(object? value, Dictionary<object, object> map);
 
-    /// <summary>Copies of a type through reflection before its own method is emitted.</summary>
-    internal const int ReflectionCopies = 1;
+    /// <summary>Copies of a type through reflection before its own method is asked for.</summary>
+    internal const int ReflectionCopies = 16;
 
     private readonly Type type;
     private readonly FieldInfo[] fields;
     private readonly Remapping remap;
-    private CopyFields? compiled;
+    private volatile CopyFields? compiled;
     private int copies;
 
     public FieldCopier(Type type, FieldInfo[] fields, Remapping remap)
@@ -34,9 +35,21 @@ internal sealed class FieldCopier
 
     public void Copy(object from, object to, Dictionary<object, object> map)
     {
-        if (compiled == null && ++copies > ReflectionCopies) compiled = Emit(type, fields, remap.Method);
-        if (compiled != null) compiled(from, to, map);
-        else CopyByReflection(from, to, map);
+        var call = compiled;
+        if (call != null)
+        {
+            call(from, to, map);
+            return;
+        }
+        if (++copies == ReflectionCopies + 1) ThreadPool.UnsafeQueueUserWorkItem(static c => c.EmitOnWorker(), this, preferLocal: false);
+        CopyByReflection(from, to, map);
+    }
+
+    /// <summary>A type the emitter cannot handle keeps the reflection copy; one log line says which.</summary>
+    private void EmitOnWorker()
+    {
+        try { compiled ??= Emit(type, fields, remap.Method); }
+        catch (Exception e) { Platform.Log.Warning($"Copies of {type.Name} go on through reflection: {e.GetType().Name}: {e.Message}"); }
     }
 
     /// <summary>The straightforward copy, one field at a time through reflection.</summary>

@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders whose body, place or layer changed since the last trigger pass.</summary>
     private readonly List<Collider> movers = new();
     private readonly List<Collider> restingCarriedTriggers = new(), touchedTriggers = new();
+    /// <summary>The box around every resting carried trigger of this pass.</summary>
+    private JBoundingBox restingCarriedBounds;
     private readonly TriggerGrid triggerGrid = new();
     private int gridShapes = -1;
     /// <summary>A static trigger was placed anew by code: the grid is filed again before the next pass.</summary>
@@ -73,8 +75,14 @@ public sealed partial class PhysicsWorld
         if (movers.Count == 0) return;
         if (gridShapes != shapesVersion || gridStale) BuildTriggerGrid();
         restingCarriedTriggers.Clear();
+        restingCarriedBounds = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
         foreach (var trigger in triggers)
-            if (!trigger.movedForTriggers && trigger.carrier != null) restingCarriedTriggers.Add(trigger);
+            if (!trigger.movedForTriggers && trigger.carrier != null)
+            {
+                restingCarriedTriggers.Add(trigger);
+                var box = trigger.shape!.WorldBoundingBox;
+                restingCarriedBounds = new JBoundingBox(JVector.Min(restingCarriedBounds.Min, box.Min), JVector.Max(restingCarriedBounds.Max, box.Max));
+            }
         foreach (var c in movers)
         {
             if (c.shape == null) continue;
@@ -129,11 +137,13 @@ public sealed partial class PhysicsWorld
         var box = c.shape!.WorldBoundingBox;
         touchedTriggers.Clear();
         triggerGrid.Touching(in box, touchedTriggers);
-        foreach (var trigger in restingCarriedTriggers)
-        {
-            var other = trigger.shape!.WorldBoundingBox;
-            if (!JBoundingBox.Disjoint(in box, in other)) touchedTriggers.Add(trigger);
-        }
+        // A crowd's walkers are mostly far from every gang: one test against the box around all their zones.
+        if (!JBoundingBox.Disjoint(in box, in restingCarriedBounds))
+            foreach (var trigger in restingCarriedTriggers)
+            {
+                var other = trigger.shape!.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in box, in other)) touchedTriggers.Add(trigger);
+            }
         int layer = c.gameObject.layer;
         foreach (var trigger in touchedTriggers)
             if (!trigger.movedForTriggers && layerCollisions.Collide(trigger.checkedLayer, layer)) TestPair(trigger, c);

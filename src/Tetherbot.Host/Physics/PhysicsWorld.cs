@@ -63,7 +63,19 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal static PhysicsWorld For(SceneObject o) => (o.Engine ?? Engine.Current).GetOrAddSystem<PhysicsWorld>();
 
-    public static PhysicsWorld Current => Engine.Current.GetOrAddSystem<PhysicsWorld>();
+    /// <summary>The current engine's world, kept from the last look-up: every query asks, a crowd's probes thousands of times a second.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var engine = Engine.Current;
+            var last = lastCurrent;
+            if (last != null && ReferenceEquals(last.Engine, engine)) return last;
+            return lastCurrent = engine.GetOrAddSystem<PhysicsWorld>();
+        }
+    }
+
+    private static PhysicsWorld? lastCurrent;
 
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;

@@ -30,9 +30,12 @@ internal sealed class RayGrid
     }
 
     private readonly Layer resting = new();
-    /// <summary>The carried colliders of each cell, in lists made when a cell is first used; the cells that have one.</summary>
+    /// <summary>
+    /// The carried colliders of each cell that holds any. A cell left empty gives its list back to the spares, so a
+    /// crowd wandering into new cells reuses the lists of those it left instead of making new ones in play.
+    /// </summary>
     private List<Collider>?[] carriedCells = new List<Collider>?[1];
-    private readonly List<int> usedCells = new();
+    private readonly Stack<List<Collider>> spareLists = new();
     private readonly List<Collider> carriedWide = new(), carriedTriggers = new();
     /// <summary>Rises whenever every carried collider must be filed anew; a collider filed under an older one is not in the cells.</summary>
     private int filing = 1;
@@ -68,12 +71,8 @@ internal sealed class RayGrid
     /// <summary>Every carried collider leaves the cells; the next refiling puts each where it is.</summary>
     private void ForgetCarried()
     {
-        if (carriedCells.Length != columns * rows)
-        {
-            carriedCells = new List<Collider>?[columns * rows];
-            usedCells.Clear();
-        }
-        foreach (int cell in usedCells) carriedCells[cell]!.Clear();
+        for (int cell = 0; cell < carriedCells.Length; cell++) Release(cell);
+        if (carriedCells.Length != columns * rows) carriedCells = new List<Collider>?[columns * rows];
         carriedWide.Clear();
         carriedTriggers.Clear();
         if (++filing == int.MaxValue) filing = 1;
@@ -119,12 +118,7 @@ internal sealed class RayGrid
             for (int x = x0; x <= x1; x++)
             {
                 int cell = z * columns + x;
-                var list = carriedCells[cell];
-                if (list == null)
-                {
-                    carriedCells[cell] = list = new List<Collider>(4);
-                    usedCells.Add(cell);
-                }
+                var list = carriedCells[cell] ??= spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>(4);
                 list.Add(c);
             }
     }
@@ -138,7 +132,21 @@ internal sealed class RayGrid
         }
         var (x0, z0, x1, z1) = c.rayCells;
         for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++) carriedCells[z * columns + x]!.Remove(c);
+            for (int x = x0; x <= x1; x++)
+            {
+                int cell = z * columns + x;
+                var list = carriedCells[cell]!;
+                list.Remove(c);
+                if (list.Count == 0) Release(cell);
+            }
+    }
+
+    private void Release(int cell)
+    {
+        if (carriedCells[cell] is not { } list) return;
+        list.Clear();
+        spareLists.Push(list);
+        carriedCells[cell] = null;
     }
 
     /// <summary>Two passes over the items, counting then filling, into buffers kept from the last filing.</summary>

@@ -230,7 +230,9 @@ public class QueryTests
         var walkers = new List<Rigidbody>();
         for (int i = 0; i < 25; i++)
         {
-            var box = Make.Box($"Walker {i}", Spot(0, 0), new Vector3(0.6f, 1.8f, 0.45f));
+            // Half of them start in a knot, so cells hold several walkers and are left by some while others stay.
+            var at = i % 2 == 0 ? new Vector3(Any(-5, 5), 0, Any(-5, 5)) : Spot(0, 0);
+            var box = Make.Box($"Walker {i}", at, new Vector3(0.6f, 1.8f, 0.45f));
             box.center = new Vector3(0, 0.9f, 0);
             walkers.Add(Make.Body(box, gravity: false, kinematic: true));
         }
