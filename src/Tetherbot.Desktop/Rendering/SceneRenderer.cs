@@ -75,6 +75,7 @@ public sealed class SceneRenderer : IDisposable
         bool offscreen = UseScaledTarget(width, height);
         if (offscreen) Raylib.BeginTextureMode(scaled);
         int w = offscreen ? scaled.Texture.Width : width, h = offscreen ? scaled.Texture.Height : height;
+        if (!warmedUp) WarmUp(w, h);
         Raylib.ClearBackground(GpuProgram.ToColor(new Vector4(list.sky.horizon, 1f)));
         if (list.camera is { } camera) DrawScene(camera, w, h, (float)engine.UnscaledTime);
         if (!offscreen) return;
@@ -200,19 +201,65 @@ public sealed class SceneRenderer : IDisposable
     {
         if (list.transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
-        foreach (var item in list.transparent)
-        {
-            SetBlend(item.Material.shader.blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            single[0] = item.World;
-            singleTint[0] = item.Tint;
-            if (item.Material.shader.doubleSided) Rlgl.DisableBackfaceCulling();
-            DrawInstanced(item.Mesh, item.Material, single, singleTint);
-            if (item.Material.shader.doubleSided) Rlgl.EnableBackfaceCulling();
-        }
+        foreach (var item in list.transparent) DrawSeeThrough(item.Mesh, item.Material, item.World, item.Tint);
+        EndSeeThrough();
+    }
+
+    private void DrawSeeThrough(HostMesh mesh, HostMaterial material, in Matrix4x4 world, Vector3 tint)
+    {
+        SetBlend(material.shader.blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        single[0] = world;
+        singleTint[0] = tint;
+        if (material.shader.doubleSided) Rlgl.DisableBackfaceCulling();
+        DrawInstanced(mesh, material, single, singleTint);
+        if (material.shader.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void EndSeeThrough()
+    {
         if (blend != null) Raylib.EndBlendMode();
         blend = null;
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>
+    /// Software GL builds a pipeline for each new mix of target, program and blending at its first draw: about 30 ms
+    /// in the first frame of the first 3D scene, the gameplay load. The first frame after launch draws each mix once,
+    /// out of sight, so that cost is paid behind the start screen; its clear paints over what was drawn.
+    /// </summary>
+    private void WarmUp(int width, int height)
+    {
+        warmedUp = true;
+        int calls = DrawCalls;
+        SkyBackdrop.Draw(list.sky, 60f, Vector3.UnitZ, width, height);
+        Raylib.BeginMode3D(new Camera3D { Position = new Vector3(0, 0, -3), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
+        SetFrameUniforms(0f);
+        foreach (var material in WarmUpMaterials)
+            if (material.isTransparent)
+            {
+                Rlgl.DisableDepthMask();
+                DrawSeeThrough(WarmUpMesh, material, Matrix4x4.Identity, Vector3.One);
+                EndSeeThrough();
+            }
+            else
+            {
+                single[0] = Matrix4x4.Identity;
+                singleTint[0] = Vector3.One;
+                DrawInstanced(WarmUpMesh, material, single, singleTint);
+            }
+        Raylib.EndMode3D();
+        DrawCalls = calls;
+    }
+
+    private bool warmedUp;
+    private static readonly HostMesh WarmUpMesh = MeshBuilder.Box();
+    private static readonly HostMaterial[] WarmUpMaterials =
+    [
+        new("Warm-up lit", Vector4.One, null, HostShader.Standard),
+        new("Warm-up hologram", Vector4.One, null, HostShader.Hologram),
+        new("Warm-up unlit", Vector4.One, null, HostShader.Unlit),
+        new("Warm-up glass", new Vector4(1f, 1f, 1f, 0.5f), null, HostShader.Standard),
+    ];
 
     private void SetBlend(BlendMode mode)
     {
