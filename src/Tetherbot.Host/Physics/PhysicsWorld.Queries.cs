@@ -54,6 +54,14 @@ public sealed partial class PhysicsWorld
 
     private bool GridRayCast(in JVector from, in JVector along, float reach, out IDynamicTreeProxy? proxy, out JVector normal, out float distance)
     {
+        BringRayGridUpToDate();
+        bool found = rayGrid.RayCast(from, along, reach, queryTriggers, rayPreFilter, out var shape, out normal, out distance);
+        proxy = shape;
+        return found;
+    }
+
+    private void BringRayGridUpToDate()
+    {
         if (rayGridShapes != shapesVersion || restingMoved)
         {
             rayGridShapes = shapesVersion;
@@ -66,9 +74,6 @@ public sealed partial class PhysicsWorld
             carriedMoved = false;
             rayGrid.RefileCarried(bodies);
         }
-        bool found = rayGrid.RayCast(from, along, reach, queryTriggers, rayPreFilter, out var shape, out normal, out distance);
-        proxy = shape;
-        return found;
     }
 
     /// <summary>The first collider on the segment from start to end.</summary>
