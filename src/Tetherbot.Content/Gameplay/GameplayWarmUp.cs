@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tetherbot.Content.Characters;
 using Tetherbot.Content.City;
 using Tetherbot.Host.Core;
@@ -7,29 +6,22 @@ using Tetherbot.Host.Physics;
 namespace Tetherbot.Content.Gameplay;
 
 /// <summary>
-/// What a gameplay scene has made on worker threads while it is built, once per process: the robots' clips, for
-/// the outdoor scene the city's materials with their generated textures (together 60–80 ms on the frame's thread), and the physics
-/// and rotation code warmed up. Clips and materials come from fixed data and seeds, so they are the same whichever
-/// thread makes them; code that needs them first waits for them. Started at launch instead, while the window
-/// opens, it made a repeat launch slower: the runtime's record of what the last run compiled was no longer
-/// replayed in time.
+/// What a gameplay scene has made on worker threads while it is built, once per process: the robots' clips (the
+/// first robot to spawn would build them all, 25–30 ms), for the outdoor scene the city's materials with their
+/// generated textures (together 60–80 ms on the frame's thread), and the physics and rotation code warmed up.
+/// Started at launch instead, while the window opens, it made a repeat launch slower: the runtime's record of what
+/// the last run compiled was no longer replayed in time.
 /// </summary>
 public static class GameplayWarmUp
 {
-    private static Task? cityMaterials;
-
     /// <summary>Starts what was not started yet in this process: what every gameplay scene needs.</summary>
     public static void Start()
     {
-        ClipLibraryWarmUp.Start();
+        TypeWarmUp.Start(typeof(ClipLibrary));
         PhysicsWarmUp.Start();
         RotationWarmUp.Start();
     }
 
     /// <summary>The city's materials, for the outdoor scene alone, started before its stage so the build finds more of them made.</summary>
-    public static void StartCityMaterials()
-    {
-        lock (typeof(GameplayWarmUp))
-            cityMaterials ??= Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(CityMaterials).TypeHandle));
-    }
+    public static void StartCityMaterials() => TypeWarmUp.Start(typeof(CityMaterials));
 }
