@@ -55,7 +55,7 @@ internal static class Templates
 
     /// <summary>
     /// Copies the template once into a tree that joins no scene and is let go: the copiers of its types are made and
-    /// reflection's caches filled, so the first copy in play (a shot at the first press) costs what every later one does.
+    /// reflection's caches filled and the calls each type takes found, so the first copy in play (a shot at the first press) costs what every later one does.
     /// </summary>
     public static void Prepare(EngineObject template)
     {
@@ -65,7 +65,11 @@ internal static class Templates
         try
         {
             CopyTree(rootObject, scratch.Map, scratch.Pairs);
-            foreach (var (from, to) in scratch.Pairs) ComponentCopier(from.GetType()).Copy(from, to, scratch.Map);
+            foreach (var (from, to) in scratch.Pairs)
+            {
+                ComponentCopier(from.GetType()).Copy(from, to, scratch.Map);
+                ComponentCallbacks.For(from.GetType());
+            }
         }
         finally { scratch.Release(); }
     }
