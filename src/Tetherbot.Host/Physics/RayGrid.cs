@@ -153,7 +153,8 @@ internal sealed class RayGrid
                 long side = (long)MathF.Min(across / cellSize + 2, MaxCellsPerSide + 1);
                 most += Math.Min(Math.Min(side, columns) * Math.Min(side, rows), ManyCells);
             }
-        if (most > linkNext.Length) GrowLinks((int)Math.Min(most, int.MaxValue / 2));
+        // Twice the room: the same colliders turned another way at the next filing give another, somewhat larger bound.
+        if (most > linkNext.Length) GrowLinks((int)Math.Min(2 * most, int.MaxValue / 2));
     }
 
     private void GrowLinks(int size)
