@@ -141,35 +141,25 @@ internal sealed class RayGrid
     }
 
     /// <summary>
-    /// Room for every carried collider in the most cells it can cover, however it turns: its box now fits in a
-    /// ball as wide as the box's diagonal, and no turn takes it out of that ball.
+    /// Room for every carried collider in the most cells one is filed in (past that it is tried by every ray), so no
+    /// turn, stride or sweep of the crowd needs another link until the next filing.
     /// </summary>
     private void SizeLinks(List<Rigidbody> bodies)
     {
         linksSizedFor = filing;
-        long most = 0;
         int carried = 0, triggers = 0;
         foreach (var rb in bodies)
             foreach (var c in rb.carried)
             {
                 if (c.shape == null) continue;
-                if (c.isTrigger)
-                {
-                    triggers++;
-                    continue;
-                }
-                carried++;
-                var box = c.shape.WorldBoundingBox;
-                float across = (box.Max - box.Min).Length() + 2 * Margin;
-                if (!float.IsFinite(across)) continue;
-                long side = (long)MathF.Min(across / cellSize + 2, MaxCellsPerSide + 1);
-                most += Math.Min(Math.Min(side, columns) * Math.Min(side, rows), ManyCarriedCells);
+                if (c.isTrigger) triggers++;
+                else carried++;
             }
+        long most = (long)carried * Math.Min(ManyCarriedCells, columns * rows);
+        if (most > linkNext.Length) GrowLinks((int)Math.Min(most, int.MaxValue / 2));
         // Every carried collider may be wide at once; the lists then keep their room too.
         if (carriedWide.Capacity < carried) carriedWide.Capacity = carried;
         if (carriedTriggers.Capacity < triggers) carriedTriggers.Capacity = triggers;
-        // Twice the room: the same colliders turned another way at the next filing give another, somewhat larger bound.
-        if (most > linkNext.Length) GrowLinks((int)Math.Min(2 * most, int.MaxValue / 2));
     }
 
     private void GrowLinks(int size)
@@ -184,7 +174,7 @@ internal sealed class RayGrid
 
     private void Append(int cell, Collider c)
     {
-        // A collider the sizing did not foresee (one whose box grew) still gets a link, at the cost of a larger pool.
+        // A collider that came after the filing still gets a link, at the cost of a larger pool.
         if (freeLink < 0) GrowLinks(linkNext.Length + 16);
         int link = freeLink;
         freeLink = linkNext[link];
