@@ -4,14 +4,17 @@ using Tetherbot.Host.Rendering;
 
 namespace Tetherbot.Content.Characters;
 
-/// <summary>The scene's effect player with its two effects as templates: the first use puts each in the scene.</summary>
+/// <summary>
+/// The scene's effect player with its two effects, each copied into the scene as it is built, as the player's
+/// first use would: the first blow of a fight then restarts the copy instead of making it.
+/// </summary>
 public static class FightEffects
 {
     public static EffectsManager Create()
     {
         var effects = new SceneObject("Effects Manager").AddComponent<EffectsManager>();
-        effects.hitEffect = Effect("Hit Effect", ParticlePresets.HitSparks);
-        effects.interogationEffect = Effect("Interrogation Effect", ParticlePresets.InterrogationMarker);
+        effects.hitEffect = EngineObject.Instantiate(Effect("Hit Effect", ParticlePresets.HitSparks));
+        effects.interogationEffect = EngineObject.Instantiate(Effect("Interrogation Effect", ParticlePresets.InterrogationMarker));
         return effects;
     }
 

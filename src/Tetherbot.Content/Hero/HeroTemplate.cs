@@ -74,6 +74,9 @@ public static class HeroTemplate
         driver.swingBall = SwingRig.Ball(position + Vector3.Transform(BallParking, rotation));
         driver.jointPrefab = SwingRig.JointTemplate();
         driver.webShotPrefab = WebShotTemplate.Build();
+        // The first swing and the first shot in play then cost what every later one does.
+        EngineObject.PrepareCopies(driver.jointPrefab);
+        WebShotTemplate.Prepare(driver.webShotPrefab);
         return hero;
     }
 }

@@ -38,6 +38,16 @@ public static class WebShotTemplate
         return body;
     }
 
+    /// <summary>Splats the scene keeps ready from its load: a flurry of shots strikes again before the last one faded.</summary>
+    private const int ReadySplats = 2;
+
+    /// <summary>For the scene being built: the shot's first copy done, and splats ready to be played.</summary>
+    public static void Prepare(Rigidbody shot)
+    {
+        EngineObject.PrepareCopies(shot);
+        if (shot.GetComponent<WebShotLook>()?.splat is { } splat) CopyPool<ParticleSystem>.For(splat).Reserve(ReadySplats);
+    }
+
     /// <summary>Under the ball's scale, so sizes are given in ball diameters.</summary>
     private static SceneObject Child(SceneObject shot, string name)
     {

@@ -28,7 +28,14 @@ public class BlowFeedback : Component
     private Vector3 slide; // m still to slide
     private float slideLeft; // s of sliding left
 
-    protected override void OnStart() => anim = GetComponent<Animator>();
+    /// <summary>Puffs of dust the scene keeps ready from its start: falls close together each raise their own.</summary>
+    private const int ReadyDust = 2;
+
+    protected override void OnStart()
+    {
+        anim = GetComponent<Animator>();
+        if (fallEffect != null) CopyPool<ParticleSystem>.For(fallEffect).Reserve(ReadyDust);
+    }
 
     /// <summary>The blow that landed on this fighter at <paramref name="blowPoint"/>.</summary>
     public void Struck(Vector3 blowPoint)

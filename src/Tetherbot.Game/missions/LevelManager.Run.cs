@@ -71,10 +71,13 @@ public partial class LevelManager
         var game = GameManager.Instance;
         if (LevelTime >= 0 && game.GameStatus != GameManager.Lost && Objectives >= 1) LevelTime -= 1;
         var t = (int)LevelTime;
-        Span<char> clock = stackalloc char[16];
+        Span<char> clock = stackalloc char[24];
         var timer = Game_Elements.Timer_txt;
-        if (timer != null && clock.TryWrite(CultureInfo.InvariantCulture, $"{t / 60:00}:{t % 60:00}", out int written))
-            timer.SetText(clock[..written]);
+        if (timer != null && TwoDigits(t / 60, clock, out int minutes))
+        {
+            clock[minutes] = ':';
+            if (TwoDigits(t % 60, clock[(minutes + 1)..], out int seconds)) timer.SetText(clock[..(minutes + 1 + seconds)]);
+        }
         if (LevelTime > 0 && LevelTime <= WarningTime)
         {
             if (Game_Elements.Timer_txt != null) Game_Elements.Timer_txt.color = WarningColour;
@@ -86,6 +89,19 @@ public partial class LevelManager
             SFX_Elements.CoundDownSFX?.SetActive(false);
             OnLevelCheck();
         }
+    }
+
+    /// <summary>
+    /// The number as "00" formats it; by hand for 0 to 99, where the formatter's custom-format path made a string
+    /// on some ticks, as the clock is written once a second.
+    /// </summary>
+    private static bool TwoDigits(int value, Span<char> into, out int written)
+    {
+        if (value is < 0 or > 99) return value.TryFormat(into, out written, "00", CultureInfo.InvariantCulture);
+        into[0] = (char)('0' + value / 10);
+        into[1] = (char)('0' + value % 10);
+        written = 2;
+        return true;
     }
 
     /// <summary>A gang leader's words, or (without one) the panel's own text, with the game paused; without the panel, nothing.</summary>

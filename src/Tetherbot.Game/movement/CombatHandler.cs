@@ -73,16 +73,25 @@ public class CombatHandler : Component
     private void RotateTowardsTarget()
     {
         if (states == null || !states.onCombat) return;
-        var enemies = EnemyController.ActiveControllers();
-        Log.Info($"Enemies found: {enemies.Length}");
+        EnemyController.ActiveControllers(enemies);
+        Log.Info(EnemiesFound(enemies.Count));
         var target = Nearest(enemies);
         if (target == null) return;
         webTarget = target.transform.position - transform.position;
         transform.rotation = Maths.LookRotation(new Vector3(webTarget.X, 0, webTarget.Z), Vector3.UnitY);
     }
 
+    /// <summary>The enemies a blow turns to, in a list kept for the next blow.</summary>
+    private readonly List<EnemyController> enemies = new();
+
+    /// <summary>The line for each count of enemies, made once: the hero turns at every blow.</summary>
+    private static readonly string?[] EnemiesFoundLines = new string?[64];
+
+    private static string EnemiesFound(int count) =>
+        count < EnemiesFoundLines.Length ? EnemiesFoundLines[count] ??= $"Enemies found: {count}" : $"Enemies found: {count}";
+
     /// <summary>The first listed wins a tie.</summary>
-    private EnemyController? Nearest(EnemyController[] enemies)
+    private EnemyController? Nearest(List<EnemyController> enemies)
     {
         EnemyController? nearest = null;
         var best = float.PositiveInfinity;

@@ -25,8 +25,34 @@ public sealed class CopyPool<T> where T : Component
     /// <summary>Copies made so far and still in the scene, in use or waiting.</summary>
     public int Count => copies.Count;
 
+    /// <summary>
+    /// Makes switched-off copies until the scene holds this many, for a scene to call while it loads: the first
+    /// fall or hit in play then takes one instead of copying the template.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ForCurrentEngine();
+        Idle();
+        while (copies.Count < count)
+        {
+            var copy = NewCopy(template.transform.position, template.transform.rotation);
+            copy.gameObject.SetActive(false);
+        }
+    }
+
     /// <summary>An active copy at the pose, that switches itself off after the lifetime (s of scaled time).</summary>
     public T Take(Vector3 position, Quaternion rotation, float lifetime)
+    {
+        var host = ForCurrentEngine();
+        var copy = Idle();
+        if (copy == null) copy = NewCopy(position, rotation);
+        else copy.transform.SetPositionAndRotation(position, rotation);
+        copy.gameObject.GetComponent<PooledCopyTimer>()!.offAt = host.ScaledTime + lifetime;
+        copy.gameObject.SetActive(true);
+        return copy;
+    }
+
+    private Engine ForCurrentEngine()
     {
         var host = Engine.Current;
         if (!ReferenceEquals(host, engine))
@@ -34,16 +60,14 @@ public sealed class CopyPool<T> where T : Component
             copies.Clear();
             engine = host;
         }
-        var copy = Idle();
-        if (copy == null)
-        {
-            copy = EngineObject.Instantiate(template, position, rotation);
-            copy.gameObject.AddComponent<PooledCopyTimer>();
-            copies.Add(copy);
-        }
-        else copy.transform.SetPositionAndRotation(position, rotation);
-        copy.gameObject.GetComponent<PooledCopyTimer>()!.offAt = host.ScaledTime + lifetime;
-        copy.gameObject.SetActive(true);
+        return host;
+    }
+
+    private T NewCopy(Vector3 position, Quaternion rotation)
+    {
+        var copy = EngineObject.Instantiate(template, position, rotation);
+        copy.gameObject.AddComponent<PooledCopyTimer>();
+        copies.Add(copy);
         return copy;
     }
 

@@ -39,6 +39,12 @@ public abstract class EngineObject
         Engine.Current.ScheduleDestroy(target!, delay);
     }
 
+    /// <summary>
+    /// Does the one-off work of the first copy of a template now (a scene calls it while it loads), so copies made in
+    /// play each cost only what they are. Nothing joins the scene.
+    /// </summary>
+    public static void PrepareCopies(EngineObject template) => Templates.Prepare(template);
+
     public static T Instantiate<T>(T template) where T : EngineObject => Templates.Copy(template, null, null, null);
 
     public static T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) where T : EngineObject

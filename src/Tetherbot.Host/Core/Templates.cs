@@ -54,6 +54,27 @@ internal static class Templates
     }
 
     /// <summary>
+    /// Copies the template once into a tree that joins no scene and is let go: the copiers of its types are made and
+    /// reflection's caches filled and the calls each type takes found, so the first copy in play (a shot at the first press) costs what every later one does.
+    /// </summary>
+    public static void Prepare(EngineObject template)
+    {
+        if (EngineObject.IsMissing(template)) return;
+        var rootObject = template is Component c ? c.gameObject : (SceneObject)template;
+        var scratch = Scratch.Take();
+        try
+        {
+            CopyTree(rootObject, scratch.Map, scratch.Pairs);
+            foreach (var (from, to) in scratch.Pairs)
+            {
+                ComponentCopier(from.GetType()).Copy(from, to, scratch.Map);
+                ComponentCallbacks.For(from.GetType());
+            }
+        }
+        finally { scratch.Release(); }
+    }
+
+    /// <summary>
     /// The copy's map from template parts to their copies and its component pairs, kept between copies: a crowd
     /// makes a pedestrian of some fifty parts now and then. A copy started from a copy's lifecycle call gets its own.
     /// </summary>

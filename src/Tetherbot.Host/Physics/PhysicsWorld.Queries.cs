@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Rays up to this long (metres) look in the ground cells they cross; longer ones walk Jitter2's tree.</summary>
     private const float GridRayReach = 8f;
 
-    private readonly RayGrid rayGrid = new();
+    internal readonly RayGrid rayGrid = new();
     private int rayGridShapes = -1;
     /// <summary>A collider no body carries was placed anew, or the bodies have stepped, since the grid was filed.</summary>
     private bool restingMoved = true, carriedMoved = true;

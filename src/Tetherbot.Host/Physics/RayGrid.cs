@@ -31,11 +31,19 @@ internal sealed class RayGrid
 
     private readonly Layer resting = new();
     /// <summary>
-    /// The carried colliders of each cell that holds any. A cell left empty gives its list back to the spares, so a
-    /// crowd wandering into new cells reuses the lists of those it left instead of making new ones in play.
+    /// The carried colliders of each cell, as a chain of links from the cell's first to its last, in the order they
+    /// came. The links come from one pool, sized when the grid is filed to the most cells the carried colliders can
+    /// cover at any turn, so a crowd wandering into new cells and bunching in one never makes anything in play.
     /// </summary>
-    private List<Collider>?[] carriedCells = new List<Collider>?[1];
-    private readonly Stack<List<Collider>> spareLists = new();
+    private int[] cellFirst = [-1], cellLast = [-1];
+    private Collider?[] linkCollider = [];
+    private int[] linkNext = [];
+    private int freeLink = -1;
+    /// <summary>The filing the pool was last sized for.</summary>
+    private int linksSizedFor;
+
+    /// <summary>Links in the pool, free or in use.</summary>
+    internal int LinkRoom => linkNext.Length;
     private readonly List<Collider> carriedWide = new(), carriedTriggers = new();
     /// <summary>Rises whenever every carried collider must be filed anew; a collider filed under an older one is not in the cells.</summary>
     private int filing = 1;
@@ -71,8 +79,16 @@ internal sealed class RayGrid
     /// <summary>Every carried collider leaves the cells; the next refiling puts each where it is.</summary>
     private void ForgetCarried()
     {
-        for (int cell = 0; cell < carriedCells.Length; cell++) Release(cell);
-        if (carriedCells.Length != columns * rows) carriedCells = new List<Collider>?[columns * rows];
+        if (cellFirst.Length != columns * rows)
+        {
+            cellFirst = new int[columns * rows];
+            cellLast = new int[columns * rows];
+        }
+        Array.Fill(cellFirst, -1);
+        Array.Fill(cellLast, -1);
+        Array.Clear(linkCollider);
+        for (int i = 0; i < linkNext.Length; i++) linkNext[i] = i + 1 < linkNext.Length ? i + 1 : -1;
+        freeLink = linkNext.Length > 0 ? 0 : -1;
         carriedWide.Clear();
         carriedTriggers.Clear();
         if (++filing == int.MaxValue) filing = 1;
@@ -84,6 +100,7 @@ internal sealed class RayGrid
     /// </summary>
     public void RefileCarried(List<Rigidbody> bodies)
     {
+        if (linksSizedFor != filing) SizeLinks(bodies);
         foreach (var rb in bodies)
             foreach (var c in rb.carried)
                 if (c.shape != null) Refile(c);
@@ -115,12 +132,69 @@ internal sealed class RayGrid
             return;
         }
         for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
+            for (int x = x0; x <= x1; x++) Append(z * columns + x, c);
+    }
+
+    /// <summary>
+    /// Room for every carried collider in the most cells it can cover, however it turns: its box now fits in a
+    /// ball as wide as the box's diagonal, and no turn takes it out of that ball.
+    /// </summary>
+    private void SizeLinks(List<Rigidbody> bodies)
+    {
+        linksSizedFor = filing;
+        long most = 0;
+        foreach (var rb in bodies)
+            foreach (var c in rb.carried)
             {
-                int cell = z * columns + x;
-                var list = carriedCells[cell] ??= spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>(4);
-                list.Add(c);
+                if (c.shape == null || c.isTrigger) continue;
+                var box = c.shape.WorldBoundingBox;
+                float across = (box.Max - box.Min).Length() + 2 * Margin;
+                if (!float.IsFinite(across)) continue;
+                long side = (long)MathF.Min(across / cellSize + 2, MaxCellsPerSide + 1);
+                most += Math.Min(Math.Min(side, columns) * Math.Min(side, rows), ManyCells);
             }
+        if (most > linkNext.Length) GrowLinks((int)Math.Min(most, int.MaxValue / 2));
+    }
+
+    private void GrowLinks(int size)
+    {
+        int old = linkNext.Length;
+        Array.Resize(ref linkCollider, size);
+        Array.Resize(ref linkNext, size);
+        // The new links go in front of the free ones.
+        for (int i = old; i < size; i++) linkNext[i] = i + 1 < size ? i + 1 : freeLink;
+        freeLink = old;
+    }
+
+    private void Append(int cell, Collider c)
+    {
+        // A collider the sizing did not foresee (one whose box grew) still gets a link, at the cost of a larger pool.
+        if (freeLink < 0) GrowLinks(linkNext.Length + 16);
+        int link = freeLink;
+        freeLink = linkNext[link];
+        linkCollider[link] = c;
+        linkNext[link] = -1;
+        if (cellLast[cell] < 0) cellFirst[cell] = link;
+        else linkNext[cellLast[cell]] = link;
+        cellLast[cell] = link;
+    }
+
+    private void Remove(int cell, Collider c)
+    {
+        int before = -1, link = cellFirst[cell];
+        while (link >= 0 && !ReferenceEquals(linkCollider[link], c))
+        {
+            before = link;
+            link = linkNext[link];
+        }
+        if (link < 0) return;
+        int after = linkNext[link];
+        if (before < 0) cellFirst[cell] = after;
+        else linkNext[before] = after;
+        if (cellLast[cell] == link) cellLast[cell] = before;
+        linkCollider[link] = null;
+        linkNext[link] = freeLink;
+        freeLink = link;
     }
 
     private void Unfile(Collider c)
@@ -132,21 +206,7 @@ internal sealed class RayGrid
         }
         var (x0, z0, x1, z1) = c.rayCells;
         for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-            {
-                int cell = z * columns + x;
-                var list = carriedCells[cell]!;
-                list.Remove(c);
-                if (list.Count == 0) Release(cell);
-            }
-    }
-
-    private void Release(int cell)
-    {
-        if (carriedCells[cell] is not { } list) return;
-        list.Clear();
-        spareLists.Push(list);
-        carriedCells[cell] = null;
+            for (int x = x0; x <= x1; x++) Remove(z * columns + x, c);
     }
 
     /// <summary>Two passes over the items, counting then filling, into buffers kept from the last filing.</summary>
@@ -217,8 +277,8 @@ internal sealed class RayGrid
                 int cell = z * columns + x;
                 for (int k = resting.cellStart[cell]; k < resting.cellStart[cell + 1]; k++)
                     Try(resting.items[resting.cellItems[k]], from, along, accept, ref hit, ref normal, ref distance);
-                if (carriedCells[cell] is { } carried)
-                    foreach (var c in carried) Try(c, from, along, accept, ref hit, ref normal, ref distance);
+                for (int link = cellFirst[cell]; link >= 0; link = linkNext[link])
+                    Try(linkCollider[link]!, from, along, accept, ref hit, ref normal, ref distance);
             }
         return hit != null;
     }

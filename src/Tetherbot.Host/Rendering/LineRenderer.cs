@@ -46,7 +46,10 @@ public sealed class LineRenderer : Renderer
     public int positionCount
     {
         get => points.Length;
-        set => Array.Resize(ref points, Math.Max(0, value));
+        set
+        {
+            if (points.Length != Math.Max(0, value)) Array.Resize(ref points, Math.Max(0, value));
+        }
     }
 
     public void SetPosition(int index, Vector3 position)
@@ -56,9 +59,11 @@ public sealed class LineRenderer : Renderer
 
     public Vector3 GetPosition(int index) => CheckIndex(index, "GetPosition") ? points[index] : Vector3.Zero;
 
+    /// <summary>The line's points become these; a trail set anew every step keeps its buffer when the count stays.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
-        points = positions.ToArray();
+        if (points.Length != positions.Length) points = new Vector3[positions.Length];
+        positions.CopyTo(points);
     }
 
     private bool CheckIndex(int index, string what)
@@ -67,6 +72,8 @@ public sealed class LineRenderer : Renderer
         Log.Error($"LineRenderer on '{name}': {what}({index}) is outside its {points.Length} points");
         return false;
     }
+
+    internal override void ForeseeDrawItems(DrawList list) => list.Expect(ribbon, sharedMaterial);
 
     public override void CollectDrawItems(List<DrawItem> into)
     {

@@ -13,6 +13,12 @@ public sealed partial class ParticleSystem
     }
 
     private Particle[] particles = Array.Empty<Particle>();
+
+    /// <summary>
+    /// Particle buffers of destroyed effects, by length, for the next effects made on this thread: a shot made at
+    /// every press plays the same trails as the one before it.
+    /// </summary>
+    [ThreadStatic] private static Dictionary<int, Stack<Particle[]>>? spareBuffers;
     private int count;
     private float cycleTime;
     private float emitDebt;
@@ -82,9 +88,53 @@ public sealed partial class ParticleSystem
         return due;
     }
 
+    /// <summary>
+    /// The most particles the effect's emission and bursts can keep alive at once (up to <see cref="maxParticles"/>):
+    /// all born within its longest life and the longest frame before it (a frame's particles come at its end).
+    /// </summary>
+    internal int MostAlive()
+    {
+        float longest = MathF.Max(1e-3f, startLifetime * (1f + MathF.Abs(randomness)));
+        float window = longest + Engine.MaximumFrameDelta;
+        float emitted = MathF.Max(0f, emissionRate) * (looping ? window : MathF.Min(window, MathF.Max(0f, duration))) + 2f;
+        int burst = 0;
+        foreach (var b in bursts) burst += Math.Max(0, b.count);
+        float cycles = looping && duration > 0f ? MathF.Ceiling(window / duration) + 1f : 1f;
+        return (int)MathF.Min(maxParticles, emitted + burst * cycles);
+    }
+
+    /// <summary>Room for the most the effect keeps alive, taken when it starts rather than grown as particles come.</summary>
+    private void MakeRoom()
+    {
+        int most = MostAlive();
+        if (particles.Length >= most) return;
+        var room = TakeBuffer(most);
+        Array.Copy(particles, room, count);
+        GiveBack(particles);
+        particles = room;
+    }
+
+    private static Particle[] TakeBuffer(int length) =>
+        spareBuffers != null && spareBuffers.TryGetValue(length, out var spare) && spare.TryPop(out var buffer) ? buffer : new Particle[length];
+
+    private static void GiveBack(Particle[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        spareBuffers ??= new Dictionary<int, Stack<Particle[]>>();
+        if (!spareBuffers.TryGetValue(buffer.Length, out var spare)) spareBuffers[buffer.Length] = spare = new Stack<Particle[]>();
+        spare.Push(buffer);
+    }
+
+    protected override void OnDestroy()
+    {
+        GiveBack(particles);
+        particles = Array.Empty<Particle>();
+        count = 0;
+    }
+
     private void Spawn(in Matrix4x4 toWorld)
     {
-        // Grown as particles come, up to the most there may be: a short-lived effect (a shot's trail) never needs them all.
+        // Past the room taken at the start only when code lets out more at once (Emit) than the effect itself would.
         if (count == particles.Length) Array.Resize(ref particles, Math.Clamp(particles.Length * 2, 8, Math.Max(8, maxParticles)));
         var r = random!;
         var axis = Maths.Normalize(direction);

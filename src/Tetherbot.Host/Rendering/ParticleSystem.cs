@@ -52,6 +52,8 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Playing, or particles still alive after a stop.</summary>
     public bool isAlive => isPlaying || count > 0;
     public int particleCount => count;
+    /// <summary>Particles the effect has room for before it must grow.</summary>
+    internal int particleRoom => particles.Length;
     /// <summary>Seconds into the current cycle.</summary>
     public float time => cycleTime;
 
@@ -64,6 +66,7 @@ public sealed partial class ParticleSystem : Renderer
     public void Play()
     {
         if (isPlaying) return;
+        MakeRoom();
         isPlaying = true;
         cycleTime = 0f;
         emitDebt = 0f;

@@ -41,13 +41,21 @@ public sealed class CountdownTests : IDisposable
         Assert.Equal("00:00", Display);
     }
 
-    [Fact]
-    public void The_display_is_shown_only_in_timed_missions_and_formats_minutes_and_seconds()
+    /// <summary>The clock reads as the "00" format writes each part, past an hour and past a hundred minutes too.</summary>
+    [Theory]
+    [InlineData(66, "01:05")]
+    [InlineData(11, "00:10")]
+    [InlineData(601, "10:00")]
+    [InlineData(6001, "100:00")]
+    [InlineData(6066, "101:05")]
+    public void The_display_is_shown_only_in_timed_missions_and_formats_minutes_and_seconds(int time, string shown)
     {
-        scene.Open(new MissionPlan(Time: 66));
+        scene.Open(new MissionPlan(Time: time));
 
         Assert.True(scene.Level.Game_Elements.Timer!.activeSelf);
-        Assert.Equal("01:05", Display);
+        Assert.Equal(shown, Display);
+        var t = time - 1;
+        Assert.Equal(FormattableString.Invariant($"{t / 60:00}:{t % 60:00}"), Display);
     }
 
     [Fact]

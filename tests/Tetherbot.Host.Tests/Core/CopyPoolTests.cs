@@ -54,4 +54,30 @@ public class CopyPoolTests
             Assert.Equal(1, pool.Count);
         }
     }
+    [Fact]
+    public void Copies_reserved_while_a_scene_loads_stay_off_and_are_the_ones_handed_out_until_all_are_in_use()
+    {
+        using var f = new SceneFixture();
+        var template = SceneObject.Template("dust").AddComponent<Recorder>();
+        template.label = "dust";
+        var pool = CopyPool<Recorder>.For(template);
+        pool.Reserve(2);
+        pool.Reserve(2);
+        f.Step();
+        var reserved = f.Engine.AllLiveObjects().Select(o => o.GetComponent<Recorder>()).OfType<Recorder>().ToList();
+        Assert.Equal(2, reserved.Count);
+        Assert.All(reserved, r => Assert.False(r.gameObject.activeSelf));
+
+        var first = pool.Take(new Vector3(1, 0, 0), Quaternion.Identity, lifetime: 1f);
+        var second = pool.Take(new Vector3(2, 0, 0), Quaternion.Identity, lifetime: 1f);
+        Assert.Contains(first, reserved);
+        Assert.Contains(second, reserved);
+        Assert.NotSame(first, second);
+        Assert.True(second.gameObject.activeInHierarchy);
+        Assert.Equal(new Vector3(2, 0, 0), second.transform.position);
+        // A third while both are in use is a new copy, as without the reserve.
+        var third = pool.Take(new Vector3(3, 0, 0), Quaternion.Identity, lifetime: 1f);
+        Assert.DoesNotContain(third, reserved);
+        Assert.Equal(3, pool.Count);
+    }
 }

@@ -25,8 +25,11 @@ public class TemplateTests
         public void Ping() => calls++;
     }
 
-    [Fact]
-    public void CopyRemapsReferencesInsideTheTreeAndKeepsThoseOutside()
+    /// <summary>Prepared or not, a copy comes out the same; preparing puts nothing in the scene.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CopyRemapsReferencesInsideTheTreeAndKeepsThoseOutside(bool prepared)
     {
         using var f = new SceneFixture();
         var outside = new SceneObject("outside");
@@ -42,6 +45,13 @@ public class TemplateTests
         w.settings.speed = 7f;
         w.settings.marker = hand;
         w.callback = w.Ping;
+        if (prepared)
+        {
+            int before = f.Engine.AllLiveObjects().Count();
+            EngineObject.PrepareCopies(w);
+            f.Step();
+            Assert.Equal(before, f.Engine.AllLiveObjects().Count());
+        }
 
         var copy = EngineObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
         var cw = copy.GetComponent<Wiring>()!;

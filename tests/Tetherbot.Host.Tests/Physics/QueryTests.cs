@@ -247,8 +247,13 @@ public class QueryTests
 
         for (int step = 0; step < 30; step++)
         {
-            // Walkers stride across cells (and now and then jump a long way); a block is moved or switched.
-            foreach (var w in walkers) w.transform.position += w.transform.forward * 0.4f + (random.Next(10) == 0 ? new Vector3(Any(-9, 9), 0, Any(-9, 9)) : Vector3.Zero);
+            // Walkers stride across cells (and now and then jump a long way), turn, and a few tumble; a block is moved or switched.
+            for (int i = 0; i < walkers.Count; i++)
+            {
+                var w = walkers[i].transform;
+                w.position += w.forward * 0.4f + (random.Next(10) == 0 ? new Vector3(Any(-9, 9), 0, Any(-9, 9)) : Vector3.Zero);
+                w.rotation = Maths.Euler(i % 5 == 0 ? Any(0, 90) : 0, Any(0, 360), 0);
+            }
             var moved = statics[random.Next(statics.Count)];
             moved.transform.position = Spot(0, 3);
             if (random.Next(4) == 0) statics[random.Next(statics.Count)].enabled ^= true;
@@ -268,6 +273,51 @@ public class QueryTests
                 if (hit) Assert.Equal(distance, info.distance, 3);
             }
         }
+    }
+
+    /// <summary>
+    /// Walkers that each stand inside one cell at the start, then step onto the corners of four and turn there, are
+    /// found by rays at every turn as the tree finds them, and take no more links than the grid set aside when it was filed.
+    /// </summary>
+    [Fact]
+    public void Walkers_moving_onto_cell_corners_are_met_by_rays_with_the_links_set_aside_at_filing()
+    {
+        using var f = new SceneFixture();
+        // The land's corner is the grid's origin, so the cells (4 m) start at whole multiples of 4 from it.
+        Make.Box("Land", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80));
+        var walkers = new List<Transform>();
+        var starts = new List<Vector3>();
+        for (int i = 0; i < 12; i++)
+        {
+            // The middle of a cell.
+            starts.Add(new Vector3(-38 + 8 * (i % 6), 0, -38 + 8 * (i / 6)));
+            var box = Make.Box($"Walker {i}", starts[i], new Vector3(0.6f, 1.8f, 0.45f));
+            box.center = new Vector3(0, 0.9f, 0);
+            walkers.Add(Make.Body(box, gravity: false, kinematic: true).transform);
+        }
+        f.Step();
+        Assert.True(Physics.Raycast(walkers[0].position + new Vector3(-2, 0.9f, 0), Vector3.UnitX, 3f));
+        int room = PhysicsWorld.Current.rayGrid.LinkRoom;
+
+        for (int turn = 0; turn < 8; turn++)
+        {
+            // On a corner of four cells at even turns, back in the middle of its own at odd ones; turning and leaning.
+            for (int i = 0; i < walkers.Count; i++)
+            {
+                walkers[i].position = starts[i] + (turn % 2 == 0 ? new Vector3(2, 0, 2) : Vector3.Zero);
+                walkers[i].rotation = Maths.Euler(turn % 3 * 2, turn * 45, 0);
+            }
+            f.Step();
+            foreach (var w in walkers)
+            {
+                var from = w.position + new Vector3(-3, 0.9f, 0);
+                var (expected, distance) = TreeAnswer(from, Vector3.UnitX, 4f);
+                Assert.True(Physics.Raycast(from, Vector3.UnitX, out var hit, 4f), $"turn {turn}: {w.name} not met; tree {expected?.name} {distance} at {w.position}");
+                Assert.Same(expected, hit.collider);
+                Assert.Equal(distance, hit.distance, 3);
+            }
+        }
+        Assert.Equal(room, PhysicsWorld.Current.rayGrid.LinkRoom);
     }
 
     /// <summary>A ray or a sphere cast along +Z from the origin, with triggers or without; the name of what it stops at.</summary>

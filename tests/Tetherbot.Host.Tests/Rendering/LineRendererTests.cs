@@ -39,6 +39,25 @@ public class LineRendererTests
         Assert.Equal(Vector3.Zero, line.GetPosition(2));
     }
 
+    /// <summary>A trail sets its points anew every step from one buffer of its own: each call's points are the line's, and only its.</summary>
+    [Fact]
+    public void PointsSetFromABufferAreTheLinesUntilSetAgainWhateverTheBufferBecomes()
+    {
+        using var f = new SceneFixture();
+        var line = f.Object<LineRenderer>("Trail");
+        var buffer = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+        line.SetPositions(buffer);
+        buffer[1] = new Vector3(9, 9, 9);
+        Assert.Equal(3, line.positionCount);
+        Assert.Equal(Vector3.UnitX, line.GetPosition(1));
+
+        line.SetPositions(buffer);
+        Assert.Equal(new Vector3(9, 9, 9), line.GetPosition(1));
+        line.SetPositions(buffer.AsSpan(0, 2));
+        Assert.Equal(2, line.positionCount);
+        Assert.Equal(new Vector3(9, 9, 9), line.GetPosition(1));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]

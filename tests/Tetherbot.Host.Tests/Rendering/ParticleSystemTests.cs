@@ -207,6 +207,68 @@ public class ParticleSystemTests
         Assert.Equal(0.5f, quad.colors[0].Y, 2);
     }
 
+    public static TheoryData<string, float> Effects => new()
+    {
+        { "trail", 0.02f }, { "trail", 0.1f }, { "glow", 0.05f }, { "looping bursts", 0.02f }, { "one-shot", 0.25f }, { "capped", 0.02f },
+    };
+
+    private static void Setup(string effect, ParticleSystem e)
+    {
+        e.seed = 7;
+        switch (effect)
+        {
+            case "trail": (e.emissionRate, e.startLifetime, e.randomness, e.maxParticles) = (120f, 0.25f, 0.5f, 500); break;
+            case "glow": (e.emissionRate, e.startLifetime, e.randomness) = (60f, 0.12f, 0.2f); break;
+            case "looping bursts":
+                (e.emissionRate, e.duration, e.startLifetime, e.randomness) = (5f, 0.3f, 1f, 0.25f);
+                e.bursts = new() { new ParticleBurst(0f, 6), new ParticleBurst(0.2f, 4) };
+                break;
+            case "one-shot":
+                (e.looping, e.duration, e.emissionRate, e.startLifetime) = (false, 0.5f, 40f, 2f);
+                e.bursts = new() { new ParticleBurst(0f, 20) };
+                break;
+            case "capped": (e.emissionRate, e.startLifetime, e.maxParticles) = (1000f, 3f, 50); break;
+        }
+    }
+
+    /// <summary>
+    /// Whatever an effect lets out, at short frames or long ones, fits in the room it takes when it starts playing: its
+    /// buffer does not grow in play. And an effect whose buffer was a destroyed one's plays exactly as a new one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void AnEffectPlaysInTheRoomItTookAtItsStartAndAReusedBufferPlaysAsANewOne(string effect, float frame)
+    {
+        using var f = new SceneFixture();
+        AddCamera();
+        var first = Effect(e => Setup(effect, e), playOnAwake: true);
+        int room = first.particleRoom, most = 0;
+        Assert.InRange(room, 1, first.maxParticles);
+        for (int i = 0; i < 3 / frame; i++)
+        {
+            f.Step(frame);
+            most = Math.Max(most, first.particleCount);
+        }
+        Assert.Equal(room, first.particleRoom);
+        Assert.True(most > 0);
+
+        EngineObject.Destroy(first.gameObject);
+        f.Step(frame);
+        // One takes the destroyed effect's buffer, with its old particles still in it; its twin gets a new one.
+        var reused = Effect(e => Setup(effect, e), playOnAwake: true);
+        var twin = Effect(e => Setup(effect, e), playOnAwake: true);
+        for (int i = 0; i < 1 / frame; i++)
+        {
+            f.Step(frame);
+            Assert.Equal(twin.particleCount, reused.particleCount);
+        }
+        // Both stand at the same spot with the same numbers, so they draw the same squares.
+        var list = new DrawList();
+        list.Collect(f.Engine, 1f);
+        Assert.Equal(2, list.transparent.Count);
+        Assert.Equal(list.transparent[0].Mesh.vertices, list.transparent[1].Mesh.vertices);
+    }
+
     private static void AddCamera()
     {
         var cam = new SceneObject("Camera") { tag = Camera.MainCameraTag };
