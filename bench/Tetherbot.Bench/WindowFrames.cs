@@ -16,9 +16,10 @@ internal static class WindowFrames
     {
         for (int i = 0; i < WarmUp; i++) Frame(draw);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        // A timestamp, not a stopwatch object: the bytes counted are the frames' own.
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) Frame(draw);
-        double ms = watch.Elapsed.TotalMilliseconds / frames;
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         return ms;
     }

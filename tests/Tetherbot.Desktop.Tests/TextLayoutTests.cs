@@ -46,6 +46,41 @@ public sealed class TextLayoutTests(TextLayoutTests.HiddenWindow window) : IClas
         }
     }
 
+    private static readonly string[] Vocabulary = ["robot", "swing", "a", "rooftop", "café", "€", "naïve", "line", "incomprehensibilities"];
+
+    [WindowFact]
+    public void Labels_outgrowing_their_room_read_as_a_first_layout_of_their_text_and_take_no_new_memory()
+    {
+        var rng = new Random(11);
+        var layout = new TextLayout(window.Fonts);
+        var labels = Enumerable.Range(0, 24).Select(_ => new Text()).ToArray();
+        string Words(int n) => string.Concat(Enumerable.Range(0, n).Select(i => (i == 0 ? "" : rng.Next(5) == 0 ? "\n" : " ") + Vocabulary[rng.Next(Vocabulary.Length)]));
+        // Made up front, longer as the frames go, so labels outgrow their room again and again.
+        var script = Enumerable.Range(0, 400).Select(f => (Label: rng.Next(labels.Length), Content: Words(1 + f / 10 + rng.Next(3)))).ToArray();
+        float width = window.Measure("rooftop swing line");
+        var reference = new TextLayout(window.Fonts);
+        long allocated = 0;
+        foreach (var label in labels) label.text = "x";
+        for (int f = 0; f < script.Length; f++)
+        {
+            layout.NextFrame();
+            labels[script[f].Label].text = script[f].Content;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var label in labels) layout.Lines(label, window.Fonts.Regular, Size, width);
+            if (f > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f % 10 != 0 && f != script.Length - 1) continue;
+            reference.NextFrame();
+            foreach (var label in labels)
+            {
+                var laid = layout.Lines(label, window.Fonts.Regular, Size, width);
+                var first = reference.Lines(new Text { text = label.text }, window.Fonts.Regular, Size, width);
+                Assert.Equal(Enumerable.Range(0, first.Count).Select(first.LineText), Enumerable.Range(0, laid.Count).Select(laid.LineText));
+                Assert.Equal(Enumerable.Range(0, first.Count).Select(first.Width), Enumerable.Range(0, laid.Count).Select(laid.Width));
+            }
+        }
+        Assert.Equal(0, allocated);
+    }
+
     private const float Size = 24f;
 
     /// <summary>One window for the class: the fonts live on its graphics context. Opened only when a test runs, so a run without a display skips.</summary>

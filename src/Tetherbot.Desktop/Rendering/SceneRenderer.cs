@@ -32,9 +32,12 @@ public sealed class SceneRenderer : IDisposable
     private ShadowMap? shadows;
     private RenderTexture2D scaled;
     private GraphicsPreset preset = GraphicsPresets.High;
+    /// <summary>Instance matrices for one call, and the sun's share of a batch: as large as any batch of the draw list can be.</summary>
     private Matrix4x4[] instances = new Matrix4x4[256];
-    private readonly List<Matrix4x4> single = new() { Matrix4x4.Identity };
-    private readonly List<Vector3> singleTint = new() { Vector3.One };
+    private Matrix4x4[] casterWorlds = new Matrix4x4[256];
+    private Vector3[] casterTints = new Vector3[256];
+    private readonly Matrix4x4[] single = [Matrix4x4.Identity];
+    private readonly Vector3[] singleTint = [Vector3.One];
     private BlendMode? blend;
     private float shadowStrength;
     /// <summary>How far back along its rays the sun's camera stands from the shadowed square.</summary>
@@ -71,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         int width = Raylib.GetScreenWidth(), height = Math.Max(1, Raylib.GetScreenHeight());
         list.Collect(engine, width / (float)height);
+        RoomForBatches(list.instanceCapacity);
         if (list.camera is { } seen) DrawShadows(seen);
         bool offscreen = UseScaledTarget(width, height);
         if (offscreen) Raylib.BeginTextureMode(scaled);
@@ -145,25 +149,32 @@ public sealed class SceneRenderer : IDisposable
 
     private const float SunNear = 1f, SunFar = 2f * SunStandOff; // m along the sun's rays from its camera
     private ShadowVolume sunView;
-    private readonly List<Matrix4x4> casterWorlds = new();
-    private readonly List<Vector3> casterTints = new();
     private Action? drawCasters;
+
+    /// <summary>Grows only when the draw list made room for more, after a change in the scene, never because more came into view.</summary>
+    private void RoomForBatches(int most)
+    {
+        if (instances.Length >= most) return;
+        instances = new Matrix4x4[most];
+        casterWorlds = new Matrix4x4[most];
+        casterTints = new Vector3[most];
+    }
 
     /// <summary>Only the instances inside the sun's box: the others leave no mark on its depth picture.</summary>
     private void DrawCasters()
     {
         foreach (var batch in list.opaque)
         {
-            casterWorlds.Clear();
-            casterTints.Clear();
-            var worlds = batch.worlds;
-            for (int i = 0; i < worlds.Count; i++)
+            ReadOnlySpan<Matrix4x4> worlds = batch.worlds;
+            ReadOnlySpan<Vector3> tints = batch.tints;
+            int n = 0;
+            for (int i = 0; i < worlds.Length; i++)
             {
                 if (!sunView.MayHold(batch.mesh.bounds.TransformedBy(worlds[i]))) continue;
-                casterWorlds.Add(worlds[i]);
-                casterTints.Add(batch.tints[i]);
+                casterWorlds[n] = worlds[i];
+                casterTints[n++] = tints[i];
             }
-            DrawInstanced(batch.mesh, batch.material, casterWorlds, casterTints, shadows!.Depth);
+            DrawInstanced(batch.mesh, batch.material, casterWorlds.AsSpan(0, n), casterTints.AsSpan(0, n), shadows!.Depth);
         }
     }
 
@@ -269,16 +280,16 @@ public sealed class SceneRenderer : IDisposable
         blend = mode;
     }
 
-    private void DrawInstanced(HostMesh mesh, HostMaterial material, List<Matrix4x4> worlds, List<Vector3> tints, GpuProgram? program = null)
+    private void DrawInstanced(HostMesh mesh, HostMaterial material, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Vector3> tints, GpuProgram? program = null)
     {
-        if (meshes.Get(mesh) is not { } gpu || worlds.Count == 0) return;
-        if (instances.Length < worlds.Count) instances = new Matrix4x4[Math.Max(worlds.Count, instances.Length * 2)];
-        for (int i = 0; i < worlds.Count; i++) instances[i] = InstanceMatrix(worlds[i], tints[i]);
+        if (meshes.Get(mesh) is not { } gpu || worlds.Length == 0) return;
+        if (instances.Length < worlds.Length) instances = new Matrix4x4[Math.Max(worlds.Length, instances.Length * 2)];
+        for (int i = 0; i < worlds.Length; i++) instances[i] = InstanceMatrix(worlds[i], tints[i]);
         program ??= ProgramFor(material.shader);
         program.SetSurface(textures.Get(material.mainTexture ?? TextureGenerator.White), material.color);
         program.Set("textureScale", material.mainTextureScale);
         program.Set("uvPerMetre", material.mainTextureScalePerMetre ? 1f : 0f);
-        Raylib.DrawMeshInstanced(gpu, program.Material, instances, worlds.Count);
+        Raylib.DrawMeshInstanced(gpu, program.Material, instances, worlds.Length);
         DrawCalls++;
     }
 

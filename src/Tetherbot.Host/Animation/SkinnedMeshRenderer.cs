@@ -27,6 +27,11 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// Every part draws with the shared material itself and its shade as a tint, so a new skin or shader reaches
     /// the whole body at once and parts of one mesh batch into one draw.
     /// </summary>
+    internal override void ForeseeDrawItems(DrawList list)
+    {
+        foreach (var part in parts) list.Expect(part.mesh, part.ownMaterial ?? sharedMaterial);
+    }
+
     public override void CollectDrawItems(List<DrawItem> into)
     {
         var look = sharedMaterial;

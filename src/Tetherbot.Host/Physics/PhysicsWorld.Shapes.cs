@@ -100,6 +100,13 @@ public sealed partial class PhysicsWorld
         var t = c.transform;
         if (t.version == c.placedVersion || c.dirty) return;
         c.placedVersion = t.version;
+        if (c.carrier is { } carrier && ReferenceEquals(carrier.transform, t))
+        {
+            // On its body's own object (a walker's box) it moves and turns with the body, so only a new scale can
+            // shift it on the body: a crowd moves every such collider each step.
+            CheckScaleOnCarrier(c, t);
+            return;
+        }
         if (!Place(c, out var position, out var rotation, out var scale)) return;
         if (!Near(scale, c.placedScale)) MarkDirty(c);
         else if (c.carrier != null)
@@ -116,6 +123,14 @@ public sealed partial class PhysicsWorld
             if (c.isTrigger) gridStale = true;
             else restingMoved = true;
         }
+    }
+
+    /// <summary>As the full placement check decides for a collider on its carrier's transform, without working out its pose.</summary>
+    private void CheckScaleOnCarrier(Collider c, Transform t)
+    {
+        var scale = Vector3.Abs(t.lossyScale);
+        if (!scale.IsFinite() || !PoseIsFinite(c, t.position, t.rotation)) return;
+        if (!Near(scale, c.placedScale)) MarkDirty(c);
     }
 
     private void Rebuild(Collider c)

@@ -54,6 +54,7 @@ public sealed partial class DrawList
         using var drawn = DrawnPoses.For(engine).Show();
         GatherScenes(engine);
         if (camera == null) return;
+        TakeCensus();
         camera.aspect = aspect;
         view = camera.renderView;
         viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
@@ -105,6 +106,8 @@ public sealed partial class DrawList
 
     private void Sort(in Frustum frustum, float limit, float smallest, int frame)
     {
+        RoomToPlace(collected.Count);
+        placed = 0;
         for (int i = 0; i < collected.Count; i++)
         {
             var item = collected[i];
@@ -117,8 +120,9 @@ public sealed partial class DrawList
             }
             collectedFrom[i].drawnInFrame = frame;
             if (item.Material.isTransparent) sorting.Add((Vector3.DistanceSquared(box.center, view.position), item));
-            else Batch(item);
+            else Place(i, item);
         }
+        LayOutBatches();
         sorting.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (_, item) in sorting) transparent.Add(item);
     }
@@ -138,25 +142,9 @@ public sealed partial class DrawList
         return radius < smallest * distance;
     }
 
-    private void Batch(in DrawItem item)
-    {
-        if (!batchOf.TryGetValue((item.Mesh, item.Material), out var batch))
-        {
-            batch = new DrawBatch(item.Mesh, item.Material);
-            batchOf[(item.Mesh, item.Material)] = batch;
-        }
-        if (batch.worlds.Count == 0) opaque.Add(batch);
-        batch.worlds.Add(item.World);
-        batch.tints.Add(item.Tint);
-    }
-
     private void Clear()
     {
-        foreach (var b in opaque)
-        {
-            b.worlds.Clear();
-            b.tints.Clear();
-        }
+        foreach (var b in opaque) b.count = 0;
         opaque.Clear();
         transparent.Clear();
         collected.Clear();
@@ -165,8 +153,6 @@ public sealed partial class DrawList
         culledCount = 0;
         culledRenderers = 0;
         droppedByCells = 0;
-        // Batches of meshes and materials no longer drawn would otherwise be kept forever.
-        if (batchOf.Count > 4096) batchOf.Clear();
     }
 
     public int drawCallCount => opaque.Count + transparent.Count;

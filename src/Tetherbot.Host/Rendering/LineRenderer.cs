@@ -73,6 +73,8 @@ public sealed class LineRenderer : Renderer
         return false;
     }
 
+    internal override void ForeseeDrawItems(DrawList list) => list.Expect(ribbon, sharedMaterial);
+
     public override void CollectDrawItems(List<DrawItem> into)
     {
         if (points.Length < 2) return;

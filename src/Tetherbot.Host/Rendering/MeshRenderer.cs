@@ -19,5 +19,7 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override void ForeseeDrawItems(DrawList list) => list.Expect(mesh, sharedMaterial);
+
     public override void CollectDrawItems(List<DrawItem> into) => into.Add(new DrawItem(mesh, sharedMaterial, transform.localToWorldMatrix) { Tint = tint });
 }

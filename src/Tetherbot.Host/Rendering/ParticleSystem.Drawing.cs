@@ -6,6 +6,8 @@ public sealed partial class ParticleSystem
 {
     private readonly Mesh quads = new("Particles");
 
+    internal override void ForeseeDrawItems(DrawList list) => list.Expect(quads, sharedMaterial);
+
     public override void CollectDrawItems(List<DrawItem> into)
     {
         if (count == 0) return;

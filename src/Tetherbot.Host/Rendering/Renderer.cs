@@ -72,6 +72,12 @@ public abstract class Renderer : Component
     public abstract void CollectDrawItems(List<DrawItem> into);
 
     /// <summary>
+    /// Tells the draw list, through <see cref="DrawList.Expect"/>, the mesh and material of every item this renderer
+    /// may hand in while the scene's trees stay as they are, without posing them, so it makes room for them once.
+    /// </summary>
+    internal virtual void ForeseeDrawItems(DrawList list) { }
+
+    /// <summary>
     /// A world box that everything this renderer would hand in this frame lies inside, when it can tell without
     /// posing its items: the draw list drops a renderer whose box the camera cannot see before asking for them.
     /// </summary>

@@ -73,7 +73,7 @@ public class DrawListTests
         var boxes = Assert.Single(list.opaque, b => b.mesh == Mesh.Box);
         Assert.Equal(new[] { 1f, 2f }, boxes.worlds.Select(w => w.Translation.Y));
         Assert.All(boxes.worlds, w => Assert.Equal(1f, w.Translation.X));
-        Assert.Equal(new[] { Vector3.One, new Vector3(0.5f) }, boxes.tints);
+        Assert.Equal(new[] { Vector3.One, new Vector3(0.5f) }, boxes.tints.ToArray());
         Assert.Single(list.opaque, b => b.mesh == Mesh.Sphere);
 
         body.shader = Shader.Hologram;

@@ -46,9 +46,13 @@ public sealed class ClipCycler : Component
         var name = states[index].name;
         if (instant) animator!.Play(name);
         else animator!.CrossFadeInFixedTime(name, fade);
-        Span<char> caption = stackalloc char[96];
+        Span<char> caption = stackalloc char[96], numbers = stackalloc char[24];
         if (label == null) return;
-        if (caption.TryWrite(CultureInfo.InvariantCulture, $"clip {index + 1}/{states.Count}: {name}", out int written)) label.SetText(caption[..written]);
+        // The numbers formatted on their own: the interpolation's generic append boxes them in some tiers of the JIT's code.
+        (index + 1).TryFormat(numbers, out int first, provider: CultureInfo.InvariantCulture);
+        states.Count.TryFormat(numbers[first..], out int second, provider: CultureInfo.InvariantCulture);
+        ReadOnlySpan<char> clip = numbers[..first], of = numbers[first..(first + second)];
+        if (caption.TryWrite(CultureInfo.InvariantCulture, $"clip {clip}/{of}: {name}", out int written)) label.SetText(caption[..written]);
         else label.text = $"clip {index + 1}/{states.Count}: {name}";
     }
 

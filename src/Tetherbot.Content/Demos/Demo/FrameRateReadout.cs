@@ -6,6 +6,7 @@ namespace Tetherbot.Content.Demos.Demo;
 /// <summary>Shows the frame rate, averaged over half a second of real time so it stays readable.</summary>
 public sealed class FrameRateReadout : Component
 {
+    private const string Unit = " fps";
     private Text? label;
     private float window;
     private int frames;
@@ -17,10 +18,11 @@ public sealed class FrameRateReadout : Component
         frames++;
         window += Time.unscaledDeltaTime;
         if (window < 0.5f || label == null) return;
-        // Rounded as an integer: formatting a float through an interpolation boxes it until the code is optimised.
         int fps = (int)MathF.Round(frames / window, MidpointRounding.AwayFromZero);
+        // Formatted by the number itself: the interpolation's generic append boxes it in some tiers of the JIT's code.
         Span<char> readout = stackalloc char[24];
-        if (readout.TryWrite(System.Globalization.CultureInfo.CurrentCulture, $"{fps} fps", out int written)) label.SetText(readout[..written]);
+        if (fps.TryFormat(readout, out int written, provider: System.Globalization.CultureInfo.CurrentCulture) && Unit.TryCopyTo(readout[written..]))
+            label.SetText(readout[..(written + Unit.Length)]);
         frames = 0;
         window = 0;
     }
