@@ -7,8 +7,9 @@ namespace Tetherbot.Content.Gameplay;
 
 /// <summary>
 /// What a gameplay scene has made on worker threads while it is built, once per process: the robots' clips (the
-/// first robot to spawn would build them all, 25–30 ms), for the outdoor scene the city's materials with their
-/// generated textures (together 60–80 ms on the frame's thread), and the physics and rotation code warmed up.
+/// first robot to spawn would build them all, 25–30 ms), the synthesized sounds (5–15 ms, most of it compiling the
+/// synthesizer), for the outdoor scene the city's materials with their generated textures (together 60–80 ms on
+/// the frame's thread), and the physics and rotation code warmed up.
 /// Started at launch instead, while the window opens, it made a repeat launch slower: the runtime's record of what
 /// the last run compiled was no longer replayed in time.
 /// </summary>
@@ -18,6 +19,8 @@ public static class GameplayWarmUp
     public static void Start()
     {
         TypeWarmUp.Start(typeof(ClipLibrary));
+        TypeWarmUp.Start(typeof(GameSounds));
+        TypeWarmUp.Start(typeof(MissionSounds));
         PhysicsWarmUp.Start();
         RotationWarmUp.Start();
     }
