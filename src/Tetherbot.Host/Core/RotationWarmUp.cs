@@ -12,7 +12,7 @@ namespace Tetherbot.Host.Core;
 public static class RotationWarmUp
 {
     private const int Rounds = 40;
-    private const int TurnsPerRound = 40; // above the runtime's 30 calls before a method is optimised
+    private const int TurnsPerRound = 40; // a few rounds pass the calls the runtime counts before it optimises a method
     private const int PauseMs = 3; // lets the runtime's background compiler install what the last round asked for
 
     private static Task? running;
