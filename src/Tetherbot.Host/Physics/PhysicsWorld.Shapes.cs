@@ -19,7 +19,16 @@ public sealed partial class PhysicsWorld
     /// The ray and trigger grids are filed with them for the same reason (another 2–4 ms and 840 KB); a frame's
     /// queries and steps keep them current from there.
     /// </summary>
-    public override void BeforeFrame()
+    public override void BeforeFrame() => FileChanges();
+
+    /// <summary>
+    /// And again at the end of a frame: the colliders a new scene's starts made in its first frame (the crowd, the
+    /// gangs) are then shaped in that frame, behind its panels, rather than at the start of the next, which may be
+    /// the first that plays. Whatever changes after it is filed at the next start, as before.
+    /// </summary>
+    public override void AfterLateFrame() => FileChanges();
+
+    private void FileChanges()
     {
         if (dirtyColliders.Count == 0) return;
         FlushChanges();
@@ -91,6 +100,13 @@ public sealed partial class PhysicsWorld
         var t = c.transform;
         if (t.version == c.placedVersion || c.dirty) return;
         c.placedVersion = t.version;
+        if (c.carrier is { } carrier && ReferenceEquals(carrier.transform, t))
+        {
+            // On its body's own object (a walker's box) it moves and turns with the body, so only a new scale can
+            // shift it on the body: a crowd moves every such collider each step.
+            CheckScaleOnCarrier(c, t);
+            return;
+        }
         if (!Place(c, out var position, out var rotation, out var scale)) return;
         if (!Near(scale, c.placedScale)) MarkDirty(c);
         else if (c.carrier != null)
@@ -107,6 +123,14 @@ public sealed partial class PhysicsWorld
             if (c.isTrigger) gridStale = true;
             else restingMoved = true;
         }
+    }
+
+    /// <summary>As the full placement check decides for a collider on its carrier's transform, without working out its pose.</summary>
+    private void CheckScaleOnCarrier(Collider c, Transform t)
+    {
+        var scale = Vector3.Abs(t.lossyScale);
+        if (!scale.IsFinite() || !PoseIsFinite(c, t.position, t.rotation)) return;
+        if (!Near(scale, c.placedScale)) MarkDirty(c);
     }
 
     private void Rebuild(Collider c)

@@ -17,6 +17,11 @@ internal sealed class RayGrid
     private const float CellSize = 4f; // metres
     private const int MaxCellsPerSide = 256;
     private const int ManyCells = 1024; // cells: at 4 m, a footprint over 128 m × 128 m
+    /// <summary>
+    /// Cells above which a carried collider is tried by every ray instead of filed: a body's box reaches that far only
+    /// for a moment (swept along a fast move or a jump to another place), and filing it would take links without end.
+    /// </summary>
+    private const int ManyCarriedCells = 16;
     /// <summary>Boxes are widened by this (metres): a body set on its pose after a step keeps the box of within rounding.</summary>
     private const float Margin = 0.01f;
 
@@ -117,7 +122,7 @@ internal sealed class RayGrid
             return;
         }
         Cells(c.shape!.WorldBoundingBox, out int x0, out int z0, out int x1, out int z1);
-        bool wide = (x1 - x0 + 1) * (z1 - z0 + 1) > ManyCells;
+        bool wide = (x1 - x0 + 1) * (z1 - z0 + 1) > ManyCarriedCells;
         if (c.rayFiling == filing)
         {
             if (c.rayWide ? wide : !wide && x0 == c.rayCells.X0 && z0 == c.rayCells.Z0 && x1 == c.rayCells.X1 && z1 == c.rayCells.Z1) return;
@@ -136,24 +141,25 @@ internal sealed class RayGrid
     }
 
     /// <summary>
-    /// Room for every carried collider in the most cells it can cover, however it turns: its box now fits in a
-    /// ball as wide as the box's diagonal, and no turn takes it out of that ball.
+    /// Room for every carried collider in the most cells one is filed in (past that it is tried by every ray), so no
+    /// turn, stride or sweep of the crowd needs another link until the next filing.
     /// </summary>
     private void SizeLinks(List<Rigidbody> bodies)
     {
         linksSizedFor = filing;
-        long most = 0;
+        int carried = 0, triggers = 0;
         foreach (var rb in bodies)
             foreach (var c in rb.carried)
             {
-                if (c.shape == null || c.isTrigger) continue;
-                var box = c.shape.WorldBoundingBox;
-                float across = (box.Max - box.Min).Length() + 2 * Margin;
-                if (!float.IsFinite(across)) continue;
-                long side = (long)MathF.Min(across / cellSize + 2, MaxCellsPerSide + 1);
-                most += Math.Min(Math.Min(side, columns) * Math.Min(side, rows), ManyCells);
+                if (c.shape == null) continue;
+                if (c.isTrigger) triggers++;
+                else carried++;
             }
+        long most = (long)carried * Math.Min(ManyCarriedCells, columns * rows);
         if (most > linkNext.Length) GrowLinks((int)Math.Min(most, int.MaxValue / 2));
+        // Every carried collider may be wide at once; the lists then keep their room too.
+        if (carriedWide.Capacity < carried) carriedWide.Capacity = carried;
+        if (carriedTriggers.Capacity < triggers) carriedTriggers.Capacity = triggers;
     }
 
     private void GrowLinks(int size)
@@ -168,7 +174,7 @@ internal sealed class RayGrid
 
     private void Append(int cell, Collider c)
     {
-        // A collider the sizing did not foresee (one whose box grew) still gets a link, at the cost of a larger pool.
+        // A collider that came after the filing still gets a link, at the cost of a larger pool.
         if (freeLink < 0) GrowLinks(linkNext.Length + 16);
         int link = freeLink;
         freeLink = linkNext[link];

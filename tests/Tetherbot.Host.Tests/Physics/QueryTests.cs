@@ -276,8 +276,9 @@ public class QueryTests
     }
 
     /// <summary>
-    /// Walkers that each stand inside one cell at the start, then step onto the corners of four and turn there, are
-    /// found by rays at every turn as the tree finds them, and take no more links than the grid set aside when it was filed.
+    /// Walkers that each stand inside one cell at the start, then step onto the corners of four and turn there, and a
+    /// ball flung so fast that its box reaches over many cells, are found by rays at every turn as the tree finds them,
+    /// and take no more links than the grid set aside when it was filed.
     /// </summary>
     [Fact]
     public void Walkers_moving_onto_cell_corners_are_met_by_rays_with_the_links_set_aside_at_filing()
@@ -295,9 +296,13 @@ public class QueryTests
             box.center = new Vector3(0, 0.9f, 0);
             walkers.Add(Make.Body(box, gravity: false, kinematic: true).transform);
         }
+        // A ball flung across the land: at its speed its box reaches over many cells for a step.
+        var ball = Make.FreeBody("Flung", new Vector3(-30, 3, 30));
+        ball.collisionDetectionMode = CollisionDetectionMode.Continuous;
         f.Step();
         Assert.True(Physics.Raycast(walkers[0].position + new Vector3(-2, 0.9f, 0), Vector3.UnitX, 3f));
         int room = PhysicsWorld.Current.rayGrid.LinkRoom;
+        ball.velocity = new Vector3(900, 0, -900);
 
         for (int turn = 0; turn < 8; turn++)
         {
@@ -308,6 +313,8 @@ public class QueryTests
                 walkers[i].rotation = Maths.Euler(turn % 3 * 2, turn * 45, 0);
             }
             f.Step();
+            var (flungHit, _) = TreeAnswer(ball.transform.position + new Vector3(0, 0, -2), Vector3.UnitZ, 4f);
+            Assert.Same(flungHit, Physics.Raycast(ball.transform.position + new Vector3(0, 0, -2), Vector3.UnitZ, out var flung, 4f) ? flung.collider : null);
             foreach (var w in walkers)
             {
                 var from = w.position + new Vector3(-3, 0.9f, 0);

@@ -85,7 +85,7 @@ public class TransformSyncTests
             {
                 var group = groups[random.Next(groups.Count)];
                 var block = statics[random.Next(statics.Count)];
-                switch (random.Next(8))
+                switch (random.Next(9))
                 {
                     case 0: group.position += Offset(3); break;
                     case 1: block.transform.position += Offset(3); break;
@@ -94,6 +94,8 @@ public class TransformSyncTests
                     case 4: bodies[random.Next(bodies.Count)].transform.position += Offset(1); break;
                     case 5: parts[random.Next(parts.Count)].transform.localPosition = Offset(1); break;
                     case 6: block.enabled ^= true; break;
+                    // A body's own box grows or shrinks with it, though the box's place on the body stays.
+                    case 7: bodies[random.Next(bodies.Count)].transform.localScale = Vector3.One * Any(0.5f, 1.5f); break;
                     default:
                         var other = groups[random.Next(groups.Count)];
                         if (!other.IsChildOf(group)) group.SetParent(random.Next(3) == 0 ? null : other);
