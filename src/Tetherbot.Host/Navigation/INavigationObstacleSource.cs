@@ -10,4 +10,10 @@ internal interface INavigationObstacleSource
 
     /// <summary>Whether anything static overlaps the world box. Asked from worker threads at once, after the bounds were taken on the frame's thread.</summary>
     bool Blocks(Vector3 centre, Vector3 halfExtents);
+
+    /// <summary>
+    /// Blocks every cell of the grid whose test box (its centre raised by <paramref name="lift"/>, half extents
+    /// <paramref name="half"/>) <see cref="Blocks"/> would answer true for; on a worker, after the bounds were taken.
+    /// </summary>
+    void BlockCells(NavigationGrid grid, float lift, Vector3 half) => grid.AskEachCell(this, lift, half);
 }

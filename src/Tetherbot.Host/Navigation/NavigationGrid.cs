@@ -57,16 +57,38 @@ public sealed class NavigationGrid
         var grid = new NavigationGrid(new Vector3(min.X, groundHeight, min.Z), cellSize, width, depth);
         float columnHalf = (agentHeight - stepHeight) * 0.5f;
         var half = new Vector3(cellSize * 0.5f + agentRadius, columnHalf, cellSize * 0.5f + agentRadius);
+        source.BlockCells(grid, stepHeight + columnHalf, half);
+        return grid;
+    }
+
+    /// <summary>The centre of the box a cell is tested with: the cell's centre raised by <paramref name="lift"/>.</summary>
+    internal Vector3 TestCentre(int x, int z, float lift) => CellCentre(x, z) + new Vector3(0, lift, 0);
+
+    internal void Block(int x, int z) => blocked[z * width + x] = true;
+
+    internal bool IsBlocked(int x, int z) => blocked[z * width + x];
+
+    /// <summary>Asks the source about every cell's test box.</summary>
+    internal void AskEachCell(INavigationObstacleSource source, float lift, Vector3 half)
+    {
         // Rows are independent and a city has hundreds: spread them over half the cores, leaving the rest to the frames.
         Parallel.For(0, depth, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, z =>
         {
-            for (int x = 0; x < width; x++)
-            {
-                var centre = grid.CellCentre(x, z) + new Vector3(0, stepHeight + columnHalf, 0);
-                grid.blocked[z * width + x] = source.Blocks(centre, half);
-            }
+            for (int x = 0; x < width; x++) blocked[z * width + x] = source.Blocks(TestCentre(x, z, lift), half);
         });
-        return grid;
+    }
+
+    /// <summary>
+    /// The cells whose centres lie within <paramref name="reach"/> of <paramref name="centre"/> along X and Z,
+    /// a cell more each way for rounding, clamped to the grid; false when none do.
+    /// </summary>
+    internal bool CellsAround(Vector3 centre, Vector3 reach, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Max(0, (int)MathF.Floor((centre.X - reach.X - origin.X) / cellSize) - 1);
+        z0 = Math.Max(0, (int)MathF.Floor((centre.Z - reach.Z - origin.Z) / cellSize) - 1);
+        x1 = Math.Min(width - 1, (int)MathF.Floor((centre.X + reach.X - origin.X) / cellSize) + 1);
+        z1 = Math.Min(depth - 1, (int)MathF.Floor((centre.Z + reach.Z - origin.Z) / cellSize) + 1);
+        return x0 <= x1 && z0 <= z1;
     }
 
     public bool Contains(Vector3 position) => Cell(position, out _, out _);

@@ -27,6 +27,13 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Metres per grid cell.</summary>
     public float cellSize = 0.5f;
 
+    /// <summary>
+    /// Whether a bake asked for ahead is baked at the end of the frame that asked, on its thread. On a single core
+    /// a worker only takes turns with the frames: started behind a scene's load, the bake shared the first played
+    /// frames with them; done in the load's own frame it is behind the panels.
+    /// </summary>
+    internal bool bakeAheadInFrame = Environment.ProcessorCount == 1;
+
     /// <summary>Points the grid must cover besides obstacles and agents: destinations asked for so far.</summary>
     private Vector3 coverMin = new(float.MaxValue), coverMax = new(float.MinValue);
 
@@ -42,6 +49,7 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>
     /// Bakes the grid before any agent asks, for scenes whose agents wake later: asked for during a frame, the
     /// obstacles are gathered at that frame's end (a scene's first frame, behind its load); otherwise at the next.
+    /// The bake then runs on a worker, or at once on a single core (<see cref="bakeAheadInFrame"/>).
     /// </summary>
     public void BakeAhead() => bakeAhead = true;
 
@@ -54,7 +62,9 @@ public sealed class NavigationSystem : EngineSystem
 
     public override void AfterLateFrame()
     {
-        if (grid == null && baking == null && bakeAhead) baking = Task.Run(Bake());
+        if (grid != null || baking != null || !bakeAhead) return;
+        if (bakeAheadInFrame) grid = Keep(Bake().Invoke());
+        else baking = Task.Run(Bake());
     }
 
     private NavigationGrid Keep(NavigationGrid baked) => lastBaked = baked;

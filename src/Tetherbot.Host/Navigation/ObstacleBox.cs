@@ -19,6 +19,12 @@ internal readonly record struct ObstacleBox(Vector3 Centre, Quaternion Rotation,
     }
 
     /// <summary>
+    /// Half extents along the world axes of where a test box's centre passes <see cref="Overlaps"/>: this box
+    /// grown on its own axes by the test box's extent along them, which is all the exact test asks.
+    /// </summary>
+    public Vector3 PassingExtents(Vector3 halfExtents) => Extents(Rotation, HalfSize + Extents(Quaternion.Inverse(Rotation), halfExtents));
+
+    /// <summary>
     /// A cheap miss for the grid bake, which asks every cell about many obstacles: centres further apart than
     /// both reaches cannot pass the exact test.
     /// </summary>

@@ -50,6 +50,27 @@ internal sealed class SceneObstacles : INavigationObstacleSource
         return false;
     }
 
+    /// <summary>
+    /// Goes box by box over the cells around it instead of cell by cell over the boxes near it: a city's bake
+    /// asks half a million cells, most of them open ground far from any box, and took 0.2–0.5 s of a core, which
+    /// on a single core the first played frames shared. Each box asks the same exact test of every cell whose
+    /// centre can pass it, so the cells blocked are the ones <see cref="Blocks"/> gives.
+    /// </summary>
+    public void BlockCells(NavigationGrid grid, float lift, Vector3 half)
+    {
+        float testHeight = grid.TestCentre(0, 0, lift).Y;
+        foreach (var box in boxes)
+        {
+            var passing = box.PassingExtents(half);
+            // Every test box sits at the same height: a box wholly above or below the column misses every cell.
+            if (MathF.Abs(testHeight - box.Centre.Y) > passing.Y * 1.001f + 1e-3f) continue;
+            if (!grid.CellsAround(box.Centre, passing, out int x0, out int z0, out int x1, out int z1)) continue;
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    if (!grid.IsBlocked(x, z) && box.Overlaps(grid.TestCentre(x, z, lift), half)) grid.Block(x, z);
+        }
+    }
+
     private void FileOnce()
     {
         lock (filing)

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -57,7 +59,36 @@ public static class PhysicsWarmUp
             Query(world);
         }
         finally { world.Dispose(); }
+        CompileOptimisedOnly();
         PairSets();
+    }
+
+    /// <summary>
+    /// Compiles Jitter2's methods that are marked to be compiled fully optimised at their first call, and so have no
+    /// ahead-of-time code. Inlined into the ahead-of-time step they cost nothing, but once the runtime optimises a
+    /// hot caller (the contact detection, some seconds into play) the caller calls them, and the first call then
+    /// compiles them on the thread that steps, the frame's: 5–17 ms for the deep-contact solver alone. Generic
+    /// ones are compiled for the body shapes every scene's contacts use; a method that cannot be prepared is left
+    /// to its first call.
+    /// </summary>
+    private static void CompileOptimisedOnly()
+    {
+        var shapes = new[] { typeof(RigidBodyShape).TypeHandle, typeof(RigidBodyShape).TypeHandle };
+        const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        foreach (var type in typeof(World).Assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) == 0 || method.IsAbstract) continue;
+                try
+                {
+                    if (!method.IsGenericMethodDefinition) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    else if (method.GetGenericArguments().Length == shapes.Length) RuntimeHelpers.PrepareMethod(method.MethodHandle, shapes);
+                }
+                catch (Exception e) when (e is ArgumentException or TypeLoadException) { }
+            }
+        }
     }
 
     /// <summary>What a trigger pass does with its pairs: add, look up, remove, grow, walk and clear.</summary>

@@ -19,7 +19,16 @@ public sealed partial class PhysicsWorld
     /// The ray and trigger grids are filed with them for the same reason (another 2–4 ms and 840 KB); a frame's
     /// queries and steps keep them current from there.
     /// </summary>
-    public override void BeforeFrame()
+    public override void BeforeFrame() => FileChanges();
+
+    /// <summary>
+    /// And again at the end of a frame: the colliders a new scene's starts made in its first frame (the crowd, the
+    /// gangs) are then shaped in that frame, behind its panels, rather than at the start of the next, which may be
+    /// the first that plays. Whatever changes after it is filed at the next start, as before.
+    /// </summary>
+    public override void AfterLateFrame() => FileChanges();
+
+    private void FileChanges()
     {
         if (dirtyColliders.Count == 0) return;
         FlushChanges();

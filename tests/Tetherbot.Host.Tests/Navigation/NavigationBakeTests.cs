@@ -50,9 +50,10 @@ public class NavigationBakeTests
     }
 
     [Theory]
-    [InlineData(5)]
-    [InlineData(17)]
-    public void A_grid_baked_ahead_beside_the_frames_is_the_grid_a_query_bakes_at_once(int seed)
+    [InlineData(5, false)]
+    [InlineData(17, false)]
+    [InlineData(17, true)]
+    public void A_grid_baked_ahead_beside_the_frames_or_in_the_frame_that_asked_is_the_grid_a_query_bakes_at_once(int seed, bool inFrame)
     {
         var agentAt = new Vector3(-14, 0, -14);
         var expected = BakedOnDemand(seed, agentAt);
@@ -61,8 +62,12 @@ public class NavigationBakeTests
         Clutter(seed);
         fx.Step();
         var nav = fx.Engine.GetOrAddSystem<NavigationSystem>();
-        nav.BakeAhead();
+        nav.bakeAheadInFrame = inFrame;
+        // Baked in the frame only when asked for during one, as a scene's prebake asks from its start.
+        if (inFrame) new SceneObject("Prebake").AddComponent<AsksAhead>();
+        else nav.BakeAhead();
         fx.Step();
+        if (inFrame) Assert.NotNull(nav.latestGrid);
         Assert.True(fx.RunUntil(() => !nav.isBaking, maxFrames: 5000), "the bake ahead never finished");
         Assert.Equal(expected, Walkable(nav.GridCovering(agentAt)));
     }

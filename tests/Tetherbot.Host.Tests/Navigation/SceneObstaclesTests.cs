@@ -56,6 +56,19 @@ public class SceneObstaclesTests
                 if (expected) blocked++;
             }
         Assert.InRange(blocked, 100, 19_000);
+
+        // The bake goes box by box; it must block the same cells the plain test does, cell by cell.
+        var grid = NavigationGrid.Bake(obstacles, new Vector3(-35, 0, -35), new Vector3(35, 0, 35), 0f);
+        int gridBlocked = 0;
+        for (int z = 0; z < grid.depth; z++)
+            for (int x = 0; x < grid.width; x++)
+            {
+                var centre = grid.CellCentre(x, z) + new Vector3(0, 1.075f, 0);
+                bool expected = obstacles.Boxes.Any(b => PlainOverlap(b, centre, half));
+                Assert.True(expected == !grid.IsWalkable(grid.CellCentre(x, z)), $"the baked cell at {centre} differs from the plain test");
+                if (expected) gridBlocked++;
+            }
+        Assert.InRange(gridBlocked, 100, 19_000);
     }
 
     [Fact]
