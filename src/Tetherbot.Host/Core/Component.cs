@@ -11,7 +11,8 @@ public abstract class Component : EngineObject
 {
     private bool enabledFlag = true;
     internal bool created, started, enabledState;
-    internal readonly int[] slots = { -1, -1, -1 };
+    /// <summary>Where the component sits in each per-step call list, or −1: inside the component, as every one made (a shot, a pedestrian's parts) needs them.</summary>
+    internal CallSlots slots = CallSlots.None;
     internal ComponentCallbacks? callbacks;
 
     public SceneObject gameObject { get; internal set; } = null!;

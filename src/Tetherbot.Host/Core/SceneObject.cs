@@ -6,7 +6,8 @@ namespace Tetherbot.Host.Core;
 /// </summary>
 public sealed partial class SceneObject : EngineObject
 {
-    internal readonly List<Component> components = new();
+    /// <summary>Room for the transform alone at first: most parts of a character carry nothing else, and a copy makes room for its template's count.</summary>
+    internal readonly List<Component> components = new(1);
     private bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
     private string tagName = "Untagged";

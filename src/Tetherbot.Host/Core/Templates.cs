@@ -112,6 +112,9 @@ internal static class Templates
         t.localScale = source.transform.localScale;
         map[source] = copy;
         map[source.transform] = t;
+        // As many components and children as the template has, in one go, where adding them one by one grew the lists.
+        if (copy.components.Capacity < source.components.Count) copy.components.Capacity = source.components.Count;
+        if (t.children.Capacity < source.transform.children.Count) t.children.Capacity = source.transform.children.Count;
 
         foreach (var c in source.components)
         {
