@@ -22,9 +22,10 @@ public sealed partial class DrawList
     public int instanceCapacity => instanceWorlds.Length;
 
     /// <summary>
-    /// After each new walk, every renderer tells what it may hand in without posing it: each mesh and material
-    /// gets its batch now, and the frame's lists and arrays room for all the items, so the frames that follow
-    /// allocate nothing whatever comes into view. A renderer that cannot tell still draws; its items find room as they come.
+    /// After each new walk, every renderer tells what it may hand in without posing it, those switched off too (a
+    /// pool's copies): each mesh and material gets its batch now, and the frame's lists and arrays room for all the
+    /// items, so the frames that follow allocate nothing whatever comes into view or is switched on. A renderer
+    /// that cannot tell still draws; its items find room as they come.
     /// </summary>
     private void TakeCensus()
     {
@@ -33,6 +34,7 @@ public sealed partial class DrawList
         if (batchOf.Count > KeptBatches) batchOf.Clear();
         expectedItems = expectedSeeThrough = 0;
         for (int i = 0; i < renderers.Count; i++) renderers[i].ForeseeDrawItems(this);
+        for (int i = 0; i < dormant.Count; i++) dormant[i].ForeseeDrawItems(this);
         collected.EnsureCapacity(expectedItems);
         collectedFrom.EnsureCapacity(expectedItems);
         sorting.EnsureCapacity(expectedSeeThrough);

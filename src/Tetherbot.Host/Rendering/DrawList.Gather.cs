@@ -5,6 +5,8 @@ namespace Tetherbot.Host.Rendering;
 public sealed partial class DrawList
 {
     private readonly List<Renderer> renderers = new();
+    /// <summary>Renderers of the last walk that are switched off, or under an object that is: a pool's copies, a hidden prop.</summary>
+    private readonly List<Renderer> dormant = new();
     /// <summary>
     /// The last walk's finds are used again while no tree of the engine's scenes has changed since; off, every
     /// frame walks (the two find the same renderers, camera, sun and sky).
@@ -27,9 +29,13 @@ public sealed partial class DrawList
             return;
         }
         renderers.Clear();
+        dormant.Clear();
         (camera, sun, sky) = (null, null, Sky.Defaults);
         Gather(engine.PersistentScene);
         Gather(engine.ActiveScene);
+        // Switching on moves renderers from one list to the other: room in each for all, so neither grows for it.
+        renderers.EnsureCapacity(renderers.Count + dormant.Count);
+        dormant.EnsureCapacity(renderers.Count + dormant.Count);
         walks++;
         (walkedEngine, walkedPersistent, walkedActive, walkedVersion) = (engine, engine.PersistentScene, engine.ActiveScene, engine.TreeVersion);
         (walkedCamera, walkedSun, walkedSky) = (camera, sun, sky);
@@ -51,10 +57,19 @@ public sealed partial class DrawList
 
     private void Visit(SceneObject o)
     {
-        if (!o.activeInHierarchy) return;
+        if (!o.activeInHierarchy)
+        {
+            FindDormant(o);
+            return;
+        }
         foreach (var c in o.components)
         {
-            if (c.destroyed || !c.enabled) continue;
+            if (c.destroyed) continue;
+            if (!c.enabled)
+            {
+                if (c is Renderer off) dormant.Add(off);
+                continue;
+            }
             switch (c)
             {
                 case Renderer r: renderers.Add(r); break;
@@ -65,5 +80,14 @@ public sealed partial class DrawList
         }
         var t = o.transform;
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject);
+    }
+
+    /// <summary>Not drawn, but may be switched on without a new object: the draw list keeps room for them too.</summary>
+    private void FindDormant(SceneObject o)
+    {
+        foreach (var c in o.components)
+            if (c is Renderer r && !r.destroyed) dormant.Add(r);
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++) FindDormant(t.GetChild(i).gameObject);
     }
 }

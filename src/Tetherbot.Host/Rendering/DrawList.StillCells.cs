@@ -66,13 +66,33 @@ public sealed partial class DrawList
         cellAt.Clear();
         cellBoxes.Clear();
         filedMeshes.Clear();
-        if (cellOf.Length < renderers.Count) cellOf = new int[Math.Max(renderers.Count, cellOf.Length * 2)];
+        RoomForCells(renderers.Count + dormant.Count);
         for (int i = 0; i < renderers.Count; i++) cellOf[i] = FileOne(renderers[i], poses);
-        if (cellSeen.Length < cellBoxes.Count) cellSeen = new bool[Math.Max(cellBoxes.Count, cellSeen.Length * 2)];
+        // Watched while off too, so switching one on makes no entry: one moved meanwhile is then asked every frame.
+        for (int i = 0; i < dormant.Count; i++)
+            if (dormant[i] is MeshRenderer m) StillOf(m);
+        // Room to let go of every one at once, before a frame needs it.
+        gone.EnsureCapacity(stills.Count);
         filedMeshAssignments = MeshRenderer.meshAssignments;
         filedForWalk = walks;
         stillMoved = false;
         cellsFiled = true;
+    }
+
+    /// <summary>
+    /// There are never more cells, nor meshes filed, than renderers: room for as many as are on and off, so one
+    /// switched on in a new cell takes none; made again only when the scene holds more renderers than ever.
+    /// </summary>
+    private void RoomForCells(int count)
+    {
+        if (cellOf.Length < count)
+        {
+            int size = Math.Max(count, cellOf.Length * 2);
+            (cellOf, cellSeen) = (new int[size], new bool[size]);
+        }
+        cellBoxes.EnsureCapacity(count);
+        filedMeshes.EnsureCapacity(count);
+        cellAt.EnsureCapacity(count);
     }
 
     /// <summary>
@@ -83,12 +103,7 @@ public sealed partial class DrawList
     private int FileOne(Renderer r, DrawnPoses poses)
     {
         if (r is not MeshRenderer m || m.mesh is not { } mesh || mesh.triangles.Length == 0) return -1;
-        if (!stills.TryGetValue(m, out var still))
-        {
-            still = new Still(this, m);
-            stills[m] = still;
-            m.transform.Watch(still);
-        }
+        var still = StillOf(m);
         if (still.mobile || poses.Carries(m.transform)) return -1;
         var box = mesh.bounds.TransformedBy(m.transform.localToWorldMatrix);
         // A building may widen its cell somewhat; something far wider (the ground) would widen it to the whole view.
@@ -104,6 +119,17 @@ public sealed partial class DrawList
         else cellBoxes[cell] = new Bounds(Vector3.Min(cellBoxes[cell].min, box.min), Vector3.Max(cellBoxes[cell].max, box.max));
         if (!filedMeshes.Contains((mesh, mesh.version))) filedMeshes.Add((mesh, mesh.version));
         return cell;
+    }
+
+    private Still StillOf(MeshRenderer m)
+    {
+        if (!stills.TryGetValue(m, out var still))
+        {
+            still = new Still(this, m);
+            stills[m] = still;
+            m.transform.Watch(still);
+        }
+        return still;
     }
 
     private void ForgetDestroyedAndMoved()

@@ -81,8 +81,12 @@ public class BatchRoomTests
             });
         }
         renderers.Add(Thing(Mesh.Sphere, rare, new Vector3(0, 0, 310)));
+        // Switched off and on as pooled effects are, each in a ground cell of its own.
+        var pooled = Enumerable.Range(0, 8).Select(i => Thing(Mesh.Box, paints[0], new Vector3(-280 + i * 80, 0, 330))).ToArray();
+        renderers.AddRange(pooled);
 
         var list = new DrawList();
+        foreach (var p in pooled) p.gameObject.SetActive(false);
         list.Collect(f.Engine, 16f / 9f);
         int firstSeen = list.opaque.Sum(b => b.worlds.Count);
         long allocated = 0;
@@ -90,6 +94,7 @@ public class BatchRoomTests
         for (int step = 1; step <= 40; step++)
         {
             camera.fieldOfView = 2f + step * 2f;
+            foreach (var p in pooled) p.gameObject.SetActive(step % 3 != 0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             list.Collect(f.Engine, 16f / 9f);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
