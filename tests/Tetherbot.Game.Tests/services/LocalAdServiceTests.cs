@@ -64,6 +64,9 @@ public class LocalAdServiceTests
         Assert.Equal(["BannerShown"], s.Events);
     }
 
+    private static SceneObject? ShownControl(string name) =>
+        Component.FindAllOfType<Selectable>().SingleOrDefault(b => b.name == name)?.gameObject;
+
     [Fact]
     public void AnInterstitialCoversTheWindowOffersCloseAfterADelayAndRefusesASecond()
     {
@@ -74,6 +77,8 @@ public class LocalAdServiceTests
         Assert.True(shown.FullWindow);
         Assert.False(shown.CloseOffered);
         Assert.True(s.Ads.BlocksInput);
+        Assert.Null(ShownControl("Close"));
+        var creative = Component.FindAllOfType<AdCreative>().Single();
 
         s.Tap(CloseControl);
         s.Facade.ShowIntertititalAds(4);
@@ -82,10 +87,14 @@ public class LocalAdServiceTests
 
         s.StepSeconds(s.Settings.interstitialCloseDelaySeconds);
         Assert.True(s.Overlays[0].CloseOffered);
+        // The close control shows on the creative already on screen.
+        Assert.NotNull(ShownControl("Close"));
+        Assert.Same(creative, Component.FindAllOfType<AdCreative>().Single());
         s.Tap(CloseControl);
         Assert.Empty(s.Overlays);
         Assert.False(s.Ads.BlocksInput);
         Assert.Equal("InterstitialClosed", s.Events[^1]);
+        Assert.Null(ShownControl("Close"));
     }
 
     [Fact]

@@ -33,13 +33,13 @@ public sealed record AdOverlay(AdFormat Format, int Index, string Headline, stri
     public bool FullWindow => Format is AdFormat.Interstitial or AdFormat.Rewarded;
 
     /// <summary>
-    /// Whether the two are laid out as one set of widgets: all but the creative's words and colours and the texts
-    /// that change while a video plays.
+    /// Whether the two are laid out as one set of widgets: all but the creative's words and colours, the texts that
+    /// change while a video plays, and whether the close control is offered yet (a full-window ad's view has it,
+    /// shown once it may be used).
     /// </summary>
     public bool SameLayout(AdOverlay other) =>
         Format == other.Format && Index == other.Index && Anchor == other.Anchor && Size == other.Size &&
-        ReferenceEquals(Holder, other.Holder) && HeldRect == other.HeldRect && CloseOffered == other.CloseOffered &&
-        Personalised == other.Personalised;
+        ReferenceEquals(Holder, other.Holder) && HeldRect == other.HeldRect && Personalised == other.Personalised;
 
     public static Vector2 AnchorOf(AdAnchor a) => new AdGeometry(a, default, default).AnchorPoint;
 }

@@ -37,6 +37,8 @@ public sealed class AdOverlayCanvas : Component
         public required Image Creative;
         public required AdCreative Marker;
         public Text Countdown = null!;
+        /// <summary>A full-window ad's close control, shown once it is offered.</summary>
+        public SceneObject? Close;
         public Text? CloseLabel, Headline, Body, Initial;
         public Image? Plate;
     }
@@ -84,6 +86,7 @@ public sealed class AdOverlayCanvas : Component
         view.Marker.ad = ad;
         view.Creative.color = ad.Background;
         view.Countdown.text = ad.Countdown;
+        view.Close?.SetActive(ad.CloseOffered);
         if (view.CloseLabel is { } label) label.text = ad.CloseLabel;
         if (view.Plate != null) view.Plate.color = ad.Accent;
         Words(view, ad);
@@ -150,12 +153,16 @@ public sealed class AdOverlayCanvas : Component
         var view = new View { Layout = ad, Root = backdrop ?? creative.gameObject, Creative = creative, Marker = marker };
         Dress(view, ad);
 
-        if (ad.CloseOffered)
+        if (ad.FullWindow)
         {
+            // Built with the view and shown when offered: an interstitial offers it a few seconds in, and a new view
+            // for that moment was a second tree of widgets for every showing.
             var close = Ui.Button(root, "Close", ad.CloseLabel, Vector4.One, () => ads.CloseFullWindow());
             close.rectTransform.Place(Anchor.TopRight, new Vector2(-20, -20), new Vector2(72, 72));
             ((Image)close.targetGraphic!).cornerRadius = 36;
             view.CloseLabel = close.GetComponentInChildren<Text>();
+            view.Close = close.gameObject;
+            close.gameObject.SetActive(ad.CloseOffered);
         }
         view.Countdown = Ui.Label(creative.transform, "Countdown", ad.Countdown, 36, TextAnchor.LowerLeft);
         view.Countdown.rectTransform.Fill(16);
