@@ -117,12 +117,15 @@ public sealed partial class ParticleSystem
     private static Particle[] TakeBuffer(int length) =>
         spareBuffers != null && spareBuffers.TryGetValue(length, out var spare) && spare.TryPop(out var buffer) ? buffer : new Particle[length];
 
+    /// <summary>Spare buffers kept of each length: a scene unloading its effects does not leave all of theirs held for good.</summary>
+    private const int SpareBuffersPerLength = 16;
+
     private static void GiveBack(Particle[] buffer)
     {
         if (buffer.Length == 0) return;
         spareBuffers ??= new Dictionary<int, Stack<Particle[]>>();
         if (!spareBuffers.TryGetValue(buffer.Length, out var spare)) spareBuffers[buffer.Length] = spare = new Stack<Particle[]>();
-        spare.Push(buffer);
+        if (spare.Count < SpareBuffersPerLength) spare.Push(buffer);
     }
 
     protected override void OnDestroy()
