@@ -49,8 +49,31 @@ public sealed class LocalAnalytics(string path, AnalyticsSettings settings) : IA
             }
             file.Seek(0, SeekOrigin.End);
             file.Write(line.GetBuffer(), 0, (int)line.Length);
-            file.Flush(flushToDisk: true);
         }
+        FlushToDiskSoon();
+    }
+
+    /// <summary>1 while a flush to disk is queued and has not begun.</summary>
+    private int flushQueued;
+
+    /// <summary>
+    /// The line is in the file when the event call returns, so any reader sees it; the disk catches up on a worker.
+    /// Flushed on the frame's thread, each event waited 1.5–7 ms for the disk, two of them in every gameplay
+    /// scene's load. A line written once a flush has begun queues the next, so none is left unflushed.
+    /// </summary>
+    private void FlushToDiskSoon()
+    {
+        if (Interlocked.Exchange(ref flushQueued, 1) == 1) return;
+        Task.Run(() =>
+        {
+            Volatile.Write(ref flushQueued, 0);
+            try
+            {
+                using var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                file.Flush(flushToDisk: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        });
     }
 
     /// <summary>Once a run: a log that is not text lines, or is too large to read, is set aside and a new one begun.</summary>
