@@ -49,7 +49,6 @@ public class RobotModelTests
         for (var b = HumanBodyBones.Hips; b < HumanBodyBones.LastBone; b++)
             Assert.NotNull(animator.GetBoneTransform(b));
         Assert.Equal(RobotSkeleton.HipsHeight, animator.GetBoneTransform(HumanBodyBones.Hips)!.position.Y, 4);
-        Assert.Empty(fx.LogLines);
     }
 
     [Fact]

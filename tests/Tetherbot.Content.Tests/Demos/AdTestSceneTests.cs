@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherbot.Content.Demos.AdTest;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Core;
@@ -13,14 +14,16 @@ public class AdTestSceneTests
     public void TheTourPutsEveryFormatOnScreenAndEndsWithoutErrors()
     {
         using var f = new SceneFixture(GameScenes.BuildList(), "AdTest");
+        var tour = SceneObject.Find("Test Ads")!.GetComponent<AdTestTour>()!;
         var seen = new HashSet<AdFormat>();
-        bool closeOffered = false, countdown = false;
+        bool closeOffered = false, countdown = false, loadingScreenWithItsNative = false;
         for (int frame = 0; frame < 25 * 50; frame++)
         {
             f.Step();
             foreach (var ad in OutsideServices.Local.Ads.Overlays())
             {
                 seen.Add(ad.Format);
+                loadingScreenWithItsNative |= tour.fakeLoading.activeSelf && ad.Format == AdFormat.Native && ad.Index == AdPlacements.FakeLoadingNative.index;
                 closeOffered |= ad.Format == AdFormat.Interstitial && ad.CloseOffered;
                 countdown |= ad.Countdown.StartsWith("Reward in", StringComparison.Ordinal);
             }
@@ -28,7 +31,9 @@ public class AdTestSceneTests
 
         Assert.Equal(Enum.GetValues<AdFormat>(), seen.Order());
         Assert.True(closeOffered && countdown);
-        Assert.True(f.Logged("AdTest: the fake loading screen closed"));
+        Assert.True(loadingScreenWithItsNative, "the fake loading screen never came up with its native ad");
+        Assert.False(tour.fakeLoading.activeSelf);
+        Assert.Equal("Tour done", tour.caption.text);
         Assert.Empty(f.Errors);
         Assert.True(File.Exists(Path.Combine(f.DataDirectory, "RaceGameData")));
     }
@@ -45,7 +50,6 @@ public class AdTestSceneTests
         pointer.PointerUp();
         f.StepFrames(2);
 
-        Assert.True(f.Logged("AdTest: Tour stopped: the buttons are yours"));
         Assert.Equal("0", SceneObject.Find("Interstitial Count")!.GetComponent<Text>()!.text);
         Assert.Equal((AdFormat.Interstitial, 0), OutsideServices.Local.Ads.Overlays().Select(o => (o.Format, o.Index)).Last());
         f.StepSeconds(10);

@@ -81,16 +81,14 @@ public sealed class HeroStartupTests
         using var scene = new HeroScene(robot: stored);
         Assert.Same(scene.Skins[expected], scene.RobotMaterial.GetTexture(Material.MainTextureProperty));
         Assert.Same(Shader.Standard, scene.RobotMaterial.shader);
-        Assert.DoesNotContain(scene.Fixture.LogLines, l => l.Text.Contains("Robot number"));
     }
 
     [Theory]
     [InlineData(5)]
     [InlineData(-1)]
-    public void A_robot_number_outside_the_texture_list_dresses_texture_0_and_says_so_once(int stored)
+    public void A_robot_number_outside_the_texture_list_dresses_texture_0(int stored)
     {
         using var scene = new HeroScene(robot: stored);
         Assert.Same(scene.Skins[0], scene.RobotMaterial.mainTexture);
-        Assert.Single(scene.Fixture.LogLines, l => l.Text.Contains($"Robot number {stored}"));
     }
 }

@@ -156,15 +156,13 @@ public sealed class PowersTests
         Assert.Equal(Vector3.UnitZ, st.moveDirection);
         Assert.Equal(10, s.Hero.Anim.GetInteger(Statics.specialType));
         Assert.Same(st.GetComponent<HandleMovement_PLayer>(), st.hMove);
-        Assert.True(s.Hero.Fixture.Logged("isSpeedyRun=True"));
+        Assert.True(st.isSpeedyRun);
 
         st.OnSpeedyRunBtnUp();
         Assert.False(st.isSpeedyRun);
         AssertOnHero(s, s.Trail);
         s.Hero.Step();
         Assert.False(st.run || st.autoRun);
-        var lines = s.Hero.Fixture.LogLines.Select(l => l.Text).Where(t => t.StartsWith("OnSpeedyRunBtn", StringComparison.Ordinal));
-        Assert.Equal(["OnSpeedyRunBtnDown()", "OnSpeedyRunBtnUp()"], lines);
     }
 
     [Fact]

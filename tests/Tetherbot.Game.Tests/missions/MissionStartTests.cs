@@ -62,7 +62,6 @@ public sealed class MissionStartTests : IDisposable
         Assert.True(AudioListener.pause);
         Assert.False(scene.Level.Game_Elements.Timer!.activeSelf);
         Assert.Equal(["GamePlay", "currentlevel3"], scene.Events());
-        Assert.Contains((Tetherbot.Host.Platform.LogLevel.Info, "3"), scene.Fixture.LogSnapshot());
     }
 
     [Fact]

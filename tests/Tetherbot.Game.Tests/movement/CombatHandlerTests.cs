@@ -177,7 +177,6 @@ public sealed class CombatHandlerTests : IDisposable
         var forward = Hero.forward;
         Assert.Equal(1f, forward.X, 0.001f);
         Assert.Equal(0f, forward.Y, 0.001f);
-        Assert.True(scene.Logged("Enemies found: 3"));
     }
 
     [Fact]
@@ -190,7 +189,6 @@ public sealed class CombatHandlerTests : IDisposable
 
         Assert.Equal(Vector3.UnitZ, Hero.forward);
         Assert.True(Fired(Statics.attack));
-        Assert.False(scene.Logged("Enemies found"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Tetherbot.Game.Services;
 using Tetherbot.Game.Services.Local;
 using Tetherbot.Host.Core;
@@ -57,6 +58,13 @@ internal sealed class AdScene : IDisposable
         Step();
         pointer.PointerUp();
         Step(2);
+    }
+
+    /// <summary>Whether <paramref name="listener"/> is among the handlers of the local service's event <paramref name="eventName"/>.</summary>
+    public bool Hears(object listener, string eventName)
+    {
+        var handlers = (Delegate?)typeof(LocalAdService).GetField(eventName, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(Ads);
+        return handlers?.GetInvocationList().Any(d => d.Target == listener) == true;
     }
 
     private void RecordEvents()

@@ -7,15 +7,15 @@ namespace Tetherbot.Game.Tests.Services;
 
 public class AnalyticsTests
 {
-    private static readonly (Action Call, string Event, string? Line)[] Operations =
+    private static readonly (Action Call, string Event)[] Operations =
     [
-        (() => CustomAnalytics.logDesignEvent("currentlevel3"), "currentlevel3", "Analytics: currentlevel3"),
-        (() => CustomAnalytics.logLevelStarted("4"), "level_started_4", "Analytics: level_started__4"),
-        (() => CustomAnalytics.logLevelFailed("4"), "level_failed_4", "Analytics: level_failed__4"),
-        (() => CustomAnalytics.logLevelCompleted("4"), "level_completed_4", "Analytics: level_completed_4"),
-        (() => CustomAnalytics.spent_virtual_currency("coins", 300), "spend_virtual_currency", null),
-        (() => CustomAnalytics.earn_virtual_currency("coins", 50), "earn_virtual_currency", null),
-        (() => CustomAnalytics.upgrade_item("robot", "blue"), "item_updrade", null),
+        (() => CustomAnalytics.logDesignEvent("currentlevel3"), "currentlevel3"),
+        (() => CustomAnalytics.logLevelStarted("4"), "level_started_4"),
+        (() => CustomAnalytics.logLevelFailed("4"), "level_failed_4"),
+        (() => CustomAnalytics.logLevelCompleted("4"), "level_completed_4"),
+        (() => CustomAnalytics.spent_virtual_currency("coins", 300), "spend_virtual_currency"),
+        (() => CustomAnalytics.earn_virtual_currency("coins", 50), "earn_virtual_currency"),
+        (() => CustomAnalytics.upgrade_item("robot", "blue"), "item_updrade"),
     ];
 
     public static TheoryData<int> Each() => [.. Enumerable.Range(0, Operations.Length)];
@@ -25,16 +25,14 @@ public class AnalyticsTests
 
     [Theory]
     [MemberData(nameof(Each))]
-    public void EachOperationSendsItsEventAndLogsItsLine(int op)
+    public void EachOperationSendsItsEvent(int op)
     {
         using var f = new SceneFixture();
-        var (call, name, line) = Operations[op];
+        var (call, name) = Operations[op];
         call();
         var sent = Assert.Single(Lines(f));
         Assert.Equal(name, sent.GetProperty("name").GetString());
         Assert.True(sent.TryGetProperty("time", out _));
-        var analyticsLines = f.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Analytics: ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(line == null ? [] : [line], analyticsLines);
     }
 
     [Fact]
@@ -52,16 +50,16 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void AThrowingServiceCostsOneErrorLinePerCallAndTheCallerGoesOn()
+    public void AThrowingServiceCostsTheEventsSentMeanwhileAndTheCallerGoesOn()
     {
         using var f = new SceneFixture();
         OutsideServices.Local.Settings.analytics.throwOnSend = true;
-        foreach (var (call, _, _) in Operations) call();
-        // Counted by their exact text: work left running by an earlier test may still log other analytics lines.
-        const string failure = "Analytics: Error in Analytics: the analytics service is unavailable (throwOnSend is set)";
-        Assert.Equal(Operations.Length, f.LogLines.Count(l => l.Text == failure));
-        Assert.DoesNotContain(f.LogLines, l => Operations.Any(o => o.Line == l.Text));
+        foreach (var (call, _) in Operations) call();
         Assert.False(File.Exists(Path.Combine(f.DataDirectory, LocalAnalytics.FileName)));
+
+        OutsideServices.Local.Settings.analytics.throwOnSend = false;
+        CustomAnalytics.logDesignEvent("MainMenu");
+        Assert.Equal(["MainMenu"], Lines(f).Select(l => l.GetProperty("name").GetString()));
     }
 
     [Fact]

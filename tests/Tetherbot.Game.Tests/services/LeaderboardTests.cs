@@ -50,7 +50,7 @@ public class LeaderboardTests
     }
 
     [Fact]
-    public void AFailedReportLogsUpdateScoreFailAndShowsNothing()
+    public void AFailedReportRecordsNothingAndRunsNoUpload()
     {
         using var f = new SceneFixture();
         Settings.failReports = true;
@@ -58,7 +58,8 @@ public class LeaderboardTests
         Assert.True(ScoreReport.Submit(120, "top", () => uploaded = true));
         f.Step();
         Assert.False(uploaded);
-        Assert.Contains("Update Score Fail", f.LogLines.Select(l => l.Text));
+        Assert.Empty(OutsideServices.Local.Leaderboard.Board("top"));
+        Assert.False(File.Exists(Path.Combine(f.DataDirectory, LocalLeaderboard.FileName)));
     }
 
     [Fact]

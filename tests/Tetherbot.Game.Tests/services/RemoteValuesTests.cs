@@ -1,6 +1,5 @@
 using Tetherbot.Game.Services;
 using Tetherbot.Game.Services.Local;
-using Tetherbot.Host.Platform;
 using Tetherbot.Host.Testing;
 
 namespace Tetherbot.Game.Tests.Services;
@@ -20,20 +19,16 @@ public class RemoteValuesTests
         }
     }
 
-    private static List<string> RemoteLines(SceneFixture f)
-    {
-        lock (f.LogLines) return f.LogLines.Select(l => l.Text).Where(t => t.StartsWith("RemoteConfig::", StringComparison.Ordinal)).Select(t => t["RemoteConfig::".Length..]).ToList();
-    }
+    /// <summary>A server value that differs from its default (1), to tell whether a fetch was activated.</summary>
+    private const string Served = """{ "Pause": 0 }""";
 
-    /// <summary>Waits for the worker thread without running the continuation on this one.</summary>
-    private static void WaitForLine(SceneFixture f, string prefix)
+    private static long Pause => RemoteValues.Instance.getRemoteValue("Pause").LongValue;
+
+    /// <summary>Polls for the run's fetch and its completion step, so the step is not run inline on this thread.</summary>
+    private static void WaitForFetch()
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!RemoteLines(f).Any(l => l.StartsWith(prefix, StringComparison.Ordinal)))
-        {
-            Assert.True(DateTime.UtcNow < until, $"no line starting '{prefix}'; got: {string.Join(" | ", RemoteLines(f))}");
-            Thread.Sleep(10);
-        }
+        var fetch = RemoteValues.Instance.fetching!;
+        Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, TimeSpan.FromSeconds(10)), "the fetch never completed");
     }
 
     private static void ServerValues(SceneFixture f, string json) =>
@@ -43,10 +38,11 @@ public class RemoteValuesTests
     public void ASecondInitialisationRegistersAndFetchesNothing()
     {
         using var run = new Run();
-        var f = run.Fixture;
         RemoteValues.Instance.iniliaze();
+        var fetch = RemoteValues.Instance.fetching;
         RemoteValues.Instance.iniliaze();
-        Assert.Single(RemoteLines(f), "Fetching data...");
+        Assert.NotNull(fetch);
+        Assert.Same(fetch, RemoteValues.Instance.fetching);
         Assert.Equal(23, RemoteValues.Instance.defaults.Count);
         Assert.Equal("LvlFlag_10", RemoteValues.Instance.defaults.Keys.Last());
         Assert.Equal("AdDelay", RemoteValues.Instance.defaults.Keys.First());
@@ -56,12 +52,10 @@ public class RemoteValuesTests
     public void DefaultsAnswerBeforeTheFirstFetch()
     {
         using var run = new Run();
-        var f = run.Fixture;
         RemoteValues.Instance.iniliaze();
         Assert.Equal(1, RemoteValues.Instance.getRemoteValue("Loading1").LongValue);
         Assert.Equal(0, RemoteValues.Instance.getRemoteValue("LvlFlag_3").LongValue);
         Assert.Equal("1", RemoteValues.Instance.getRemoteValue("Loading1").StringValue);
-        Assert.Contains("Getting Remote Value for Key: Loading1 Value:1", RemoteLines(f));
     }
 
     [Theory]
@@ -81,14 +75,13 @@ public class RemoteValuesTests
     public void TheAdDelayCompletesAfterItsSecondsAndStartsAgain()
     {
         using var run = new Run();
-        var f = run.Fixture;
         RemoteValues.Instance.iniliaze();
         Assert.False(RemoteValues.isDelayCompleteForAds());
-        RemoteValues.Time1ForAds -= TimeSpan.FromSeconds(121);
+        RemoteValues.Time1ForAds -= TimeSpan.FromSeconds(118);
+        Assert.False(RemoteValues.isDelayCompleteForAds());
+        RemoteValues.Time1ForAds -= TimeSpan.FromSeconds(3);
         Assert.True(RemoteValues.isDelayCompleteForAds());
         Assert.False(RemoteValues.isDelayCompleteForAds());
-        Assert.Contains("Value for Ad Delay is:120", RemoteLines(f));
-        Assert.Contains(RemoteLines(f), l => l.StartsWith("Value for SecondsPassed is: 121", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -97,22 +90,14 @@ public class RemoteValuesTests
         using var run = new Run();
         var f = run.Fixture;
         ServerValues(f, """{ "Mid1": 0, "AdDelay": 45.5, "Greeting": "hi" }""");
+        RemoteValues.Instance.iniliaze();
         int? thread = null;
-        void Watch(LogLevel _, string text)
-        {
-            if (text.Contains("Fetch completed successfully!", StringComparison.Ordinal)) thread = Environment.CurrentManagedThreadId;
-        }
-        Log.Written += Watch;
-        try
-        {
-            RemoteValues.Instance.iniliaze();
-            WaitForLine(f, "Remote data loaded and ready (last fetch time ");
-        }
-        finally { Log.Written -= Watch; }
+        // Run on the thread that finishes the completion step: the fetch is still under way at this point.
+        var noted = RemoteValues.Instance.fetching!.ContinueWith(_ => thread = Environment.CurrentManagedThreadId, TaskContinuationOptions.ExecuteSynchronously);
+        Assert.True(SpinWait.SpinUntil(() => noted.IsCompleted, TimeSpan.FromSeconds(10)), "the fetch never completed");
 
         Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
-        var lines = RemoteLines(f);
-        Assert.True(lines.IndexOf("Fetch completed successfully!") < lines.FindIndex(l => l.StartsWith("Remote data loaded", StringComparison.Ordinal)));
+        Assert.Equal(LastFetchStatus.Success, OutsideServices.RemoteConfig.Info.LastFetchStatus);
         Assert.Equal(0, RemoteValues.Instance.getRemoteValue("Mid1").LongValue);
         Assert.Equal(45.5, RemoteValues.Instance.getRemoteValue("AdDelay").DoubleValue);
         Assert.Equal("hi", RemoteValues.Instance.getRemoteValue("Greeting").StringValue);
@@ -120,22 +105,23 @@ public class RemoteValuesTests
     }
 
     [Theory]
-    [InlineData(null, "", "Fetch encountered an error.", "Fetch failed for unknown reason")]
-    [InlineData("{ broken", "", "Fetch encountered an error.", "Fetch failed for unknown reason")]
-    [InlineData("{}", "cancelled", "Fetch canceled.", null)]
-    [InlineData("{}", "pending", "Fetch completed successfully!", "Latest Fetch call still pending.")]
-    [InlineData("{}", "failedNoReason", "Fetch encountered an error.", null)]
-    public void EachFetchOutcomeLogsItsLines(string? server, string forced, string first, string? second)
+    [InlineData(null, "", LastFetchStatus.Failure, FetchFailureReason.Error)]
+    [InlineData("{ broken", "", LastFetchStatus.Failure, FetchFailureReason.Error)]
+    [InlineData(Served, "cancelled", LastFetchStatus.Failure, FetchFailureReason.None)]
+    [InlineData(Served, "pending", LastFetchStatus.Pending, FetchFailureReason.None)]
+    [InlineData(Served, "failedNoReason", LastFetchStatus.Failure, FetchFailureReason.None)]
+    [InlineData(Served, "", LastFetchStatus.Success, FetchFailureReason.None)]
+    public void OnlyASuccessfulFetchIsActivatedAndTheDefaultsAnswerWhateverTheOutcome(string? server, string forced, LastFetchStatus status, FetchFailureReason reason)
     {
         using var run = new Run();
         var f = run.Fixture;
         if (server != null) ServerValues(f, server);
         OutsideServices.Local.Settings.remoteConfig.forcedOutcome = forced;
         RemoteValues.Instance.iniliaze();
-        WaitForLine(f, first);
-        Thread.Sleep(50);
-        var afterFetch = RemoteLines(f).SkipWhile(l => l != "Fetching data...").Skip(1).ToList();
-        Assert.Equal(second == null ? [first] : [first, second], afterFetch);
+        WaitForFetch();
+        var info = OutsideServices.RemoteConfig.Info;
+        Assert.Equal((status, reason), (info.LastFetchStatus, info.LastFetchFailureReason));
+        Assert.Equal(status == LastFetchStatus.Success ? 0 : 1, Pause);
         Assert.Equal(1, RemoteValues.Instance.getRemoteValue("Loading1").LongValue);
     }
 
@@ -146,7 +132,8 @@ public class RemoteValuesTests
         var f = run.Fixture;
         ServerValues(f, "[1, 2]");
         RemoteValues.Instance.iniliaze();
-        WaitForLine(f, "Fetch failed for unknown reason");
+        WaitForFetch();
+        Assert.Equal(FetchFailureReason.Error, OutsideServices.RemoteConfig.Info.LastFetchFailureReason);
         Assert.True(File.Exists(Path.Combine(f.DataDirectory, LocalRemoteConfig.ServerFileName + ".bad")));
     }
 
@@ -157,12 +144,15 @@ public class RemoteValuesTests
         var f = run.Fixture;
         ServerValues(f, "{}");
         RemoteValues.Instance.iniliaze();
-        WaitForLine(f, "Remote data loaded");
+        WaitForFetch();
+        ServerValues(f, Served);
         var again = OutsideServices.RemoteConfig.FetchAsync(TimeSpan.Zero);
         ((IAsyncResult)again).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10));
         RemoteValues.FetchComplete(again, OutsideServices.RemoteConfig);
-        Assert.Equal(["Fetch encountered an error.", "Fetch throttled until "], RemoteLines(f)[^2..].Select(l => l.StartsWith("Fetch throttled until ", StringComparison.Ordinal) ? "Fetch throttled until " : l));
-        Assert.Equal(FetchFailureReason.Throttled, OutsideServices.RemoteConfig.Info.LastFetchFailureReason);
+        var info = OutsideServices.RemoteConfig.Info;
+        Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Throttled), (info.LastFetchStatus, info.LastFetchFailureReason));
+        Assert.True(info.ThrottledEndTime > DateTime.UtcNow);
+        Assert.Equal(1, Pause);
     }
 
     [Fact]
@@ -173,9 +163,9 @@ public class RemoteValuesTests
         {
             using (var run = new Run(dir))
             {
-                ServerValues(run.Fixture, """{ "Pause": 0 }""");
+                ServerValues(run.Fixture, Served);
                 RemoteValues.Instance.iniliaze();
-                WaitForLine(run.Fixture, "Remote data loaded");
+                WaitForFetch();
             }
             using (new SceneFixture(dataDirectory: dir))
                 Assert.Equal(("0", 0L), (RemoteValues.Instance.getRemoteValue("Pause").StringValue, RemoteValues.Instance.getRemoteValue("Pause").LongValue));

@@ -48,22 +48,22 @@ public class ZebAdsManagerTests
         s.Step();
         Assert.Empty(s.Overlays);
         Assert.True(s.Fixture.RunUntil(() => s.Events.Contains("RewardedVideoLoaded")));
-        Assert.True(s.Fixture.Logged("Sample: onRewardedVideoAdLoaded called"));
+        Assert.True(s.Ads.IsRewardedVideoAvailable(11));
 
         s.Facade.ShowRewarded();
         s.Step();
         Assert.Equal(AdFormat.Rewarded, Assert.Single(s.Overlays).Format);
         Assert.Equal(11, s.Overlays[0].Index);
-        Assert.Contains("Sample: onRewardedVideoAdShown called", s.Fixture.LogLines.Select(l => l.Text));
+        Assert.Contains("RewardedVideoShown", s.Events);
     }
 
     [Theory]
-    [InlineData(-1, null)]
-    [InlineData(1, "Rewarded MODE_FREECOINS")]
-    [InlineData(2, "Rewarded MODE_DOUBLE_COINS ")]
-    [InlineData(3, "Rewarded MODE_REVIVE")]
-    [InlineData(4, null)]
-    public void ThePurposeLineFollowsCurrMode(int mode, string? line)
+    [InlineData(-1)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void AReadyVideoIsShownWhateverTheMode(int mode)
     {
         using var s = new AdScene();
         s.Ads.LoadRewardedVideo(11);
@@ -71,12 +71,14 @@ public class ZebAdsManagerTests
         ZebAdsManager.CURRMODE = mode;
         try { s.Facade.ShowRewarded(); }
         finally { ZebAdsManager.CURRMODE = -1; }
-        var purposeLines = s.Fixture.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Rewarded MODE_", StringComparison.Ordinal)).ToList();
-        Assert.Equal(line == null ? [] : [line], purposeLines);
+        s.Step();
+        var shown = Assert.Single(s.Overlays);
+        Assert.Equal((AdFormat.Rewarded, 11), (shown.Format, shown.Index));
+        Assert.Contains("RewardedVideoShown", s.Events);
     }
 
     [Fact]
-    public void EveryServiceEventIsLoggedByItsHandler()
+    public void EachRequestRaisesItsServiceEventAndTheFacadeHearsEveryEvent()
     {
         using var s = new AdScene();
         var holder = s.Holder();
@@ -86,20 +88,18 @@ public class ZebAdsManagerTests
         s.Facade.ShowBanner(1);
         s.Facade.ShowBanner(99);
         s.Step();
-        var lines = s.Fixture.LogLines.Select(l => l.Text).ToList();
-        Assert.Contains("Sample: onInterstitialAdShown called", lines);
-        Assert.Contains("Sample: onInterstitialAdFailedToShow called", lines);
-        Assert.Contains("Sample: onNativeAdLoaded called : ", lines);
-        Assert.Contains("Sample: onBannerAdShown called", lines);
-        Assert.Contains("Sample: onBannerAdFailToShow called", lines);
+        Assert.All(["InterstitialShown", "InterstitialFailedToShow", "NativeAdShown", "BannerShown", "BannerFailedToShow"], e => Assert.Contains(e, s.Events));
+        Assert.All(typeof(IAdMediationService).GetEvents(), e => Assert.True(s.Hears(s.Facade, e.Name), $"the facade does not hear {e.Name}"));
     }
 
     [Fact]
-    public void InitialisationIsLoggedByTheFacade()
+    public void InitialisationSucceedsAndReachesTheFacade()
     {
         using var s = new AdScene(initialise: false);
         s.Ads.Initialize(false);
-        Assert.True(s.Fixture.RunUntil(() => s.Fixture.Logged("onAdsInitialization")));
+        Assert.True(s.Fixture.RunUntil(() => s.Events.Contains("InitializationSucceeded")));
+        Assert.True(s.Ads.IsInitialized);
+        Assert.True(s.Hears(s.Facade, nameof(IAdMediationService.InitializationSucceeded)));
     }
 
     [Fact]

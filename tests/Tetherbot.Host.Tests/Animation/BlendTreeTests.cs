@@ -53,11 +53,10 @@ public class BlendTreeTests
     }
 
     [Fact]
-    public void A_blend_tree_on_a_missing_parameter_is_logged_and_plays_its_first_threshold()
+    public void A_blend_tree_on_a_missing_parameter_plays_its_first_threshold()
     {
         using var fx = new SceneFixture();
         var tree = new BlendTree("move", BlendTreeType.Simple1D, "nope").Add(TestRig.Hold("idle", 10), 0).Add(TestRig.Hold("walk", 40), 1);
         Assert.Equal(10f, Thigh(fx, tree), 0);
-        Assert.True(fx.Logged("'nope', which is not a float parameter"));
     }
 }

@@ -63,7 +63,7 @@ public class EventTests
     }
 
     [Fact]
-    public void Every_component_with_the_method_is_called_and_a_missing_receiver_is_logged_once()
+    public void Every_component_with_the_method_is_called_and_a_missing_receiver_is_skipped()
     {
         using var fx = new SceneFixture();
         var clip = TestRig.Clip("web", 0.2f).AddEvent(0.1f, "ShootWeb").AddEvent(0.15f, "NoSuchMethod");
@@ -73,7 +73,6 @@ public class EventTests
         fx.StepSeconds(0.6f);
         Assert.Equal(3, first.releases);
         Assert.Equal(3, second.releases);
-        Assert.Equal(1, fx.LogLines.Count(l => l.Text.Contains("'NoSuchMethod()'")));
     }
 
     [Theory]

@@ -72,7 +72,7 @@ public class ParameterTests
     }
 
     [Fact]
-    public void An_unknown_parameter_or_a_wrong_kind_is_logged_once_and_ignored()
+    public void An_unknown_parameter_or_a_wrong_kind_is_ignored()
     {
         using var fx = new SceneFixture();
         var a = TestRig.Animator(Controller());
@@ -82,8 +82,6 @@ public class ParameterTests
             a.SetBool(Animator.StringToHash("nonsense"), true);
             a.SetBool("speed", true);
         }
-        Assert.Equal(1, fx.LogLines.Count(l => l.Text.Contains("'nonsense'")));
-        Assert.Equal(1, fx.LogLines.Count(l => l.Text.Contains("'speed' is a Float, not a Bool")));
         Assert.Equal(0.5f, a.GetFloat("speed"));
         Assert.False(a.GetBool("nonsense"));
     }

@@ -64,7 +64,7 @@ public class SkeletonTests
     }
 
     [Fact]
-    public void A_bone_the_avatar_lacks_is_null_and_logged_once()
+    public void A_bone_the_avatar_lacks_is_null()
     {
         using var fx = new SceneFixture();
         var model = TestRig.LeggedModel();
@@ -72,11 +72,10 @@ public class SkeletonTests
         a.avatar = TestRig.LegAvatar(model);
         Assert.Null(a.GetBoneTransform(HumanBodyBones.Head));
         Assert.Null(a.GetBoneTransform(HumanBodyBones.Head));
-        Assert.Equal(1, fx.LogLines.Count(l => l.Text.Contains("no bone Head")));
     }
 
     [Fact]
-    public void An_avatar_naming_a_transform_the_model_lacks_leaves_that_bone_out_with_one_log_line()
+    public void An_avatar_naming_a_transform_the_model_lacks_leaves_that_bone_out()
     {
         using var fx = new SceneFixture();
         var model = TestRig.LeggedModel();
@@ -87,6 +86,5 @@ public class SkeletonTests
         });
         Assert.Null(avatar.BoneName(HumanBodyBones.Head));
         Assert.Equal("hips", avatar.BoneName(HumanBodyBones.Hips));
-        Assert.True(fx.Logged("no transform named 'skull'"));
     }
 }

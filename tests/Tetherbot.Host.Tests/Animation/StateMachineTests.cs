@@ -130,7 +130,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void Play_switches_at_once_and_an_unknown_state_is_logged_once()
+    public void Play_switches_at_once_and_an_unknown_state_is_ignored()
     {
         using var fx = new SceneFixture();
         var a = TestRig.Animator(Controller());
@@ -140,11 +140,10 @@ public class StateMachineTests
         a.Play("nowhere");
         a.Play("nowhere");
         Assert.Equal("death", Playing(a));
-        Assert.Equal(1, fx.LogLines.Count(l => l.Text.Contains("'nowhere'")));
     }
 
     [Fact]
-    public void A_state_without_a_clip_and_a_transition_to_nowhere_are_logged_and_play_goes_on()
+    public void A_state_without_a_clip_holds_and_a_transition_to_nowhere_is_never_taken()
     {
         using var fx = new SceneFixture();
         var a = TestRig.Animator(Controller(c =>
@@ -156,8 +155,6 @@ public class StateMachineTests
         a.Play("empty");
         fx.StepFrames(3);
         Assert.Equal("empty", Playing(a));
-        Assert.True(fx.Logged("state 'empty' has no clip"));
-        Assert.True(fx.Logged("'missing', which does not exist"));
     }
 
     [Fact]

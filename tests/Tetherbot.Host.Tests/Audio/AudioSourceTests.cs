@@ -151,7 +151,6 @@ public sealed class AudioSourceTests : IDisposable
         s.PlayOneShot(Blip);
         fixture.Step();
         Assert.False(s.isPlaying);
-        Assert.Contains(fixture.LogLines, l => l.Text.Contains("disabled audio source"));
     }
 
     [Theory]

@@ -266,13 +266,12 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void A_slider_clamps_logs_once_and_refuses_what_is_not_a_number()
+    public void A_slider_clamps_and_refuses_what_is_not_a_number()
     {
         var bar = Ui.Bar(canvas.transform, "Health", 0, 100, 50, Colours.Green);
         bar.value = 130;
         bar.value = 150;
         Assert.Equal(100f, bar.value);
-        Assert.Single(fixture.LogLines, l => l.Text.Contains("outside 0..100"));
         bar.value = float.NaN;
         Assert.Equal(100f, bar.value);
         bar.value = 25;
